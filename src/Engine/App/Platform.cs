@@ -1,0 +1,9 @@
+namespace Kiv.Engine;
+
+/// <summary>The kind of device that the engine reports.</summary>
+public enum Platform
+{
+    Desktop,
+    Android,
+    Ios,
+}

@@ -1,0 +1,29 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Kiv.Engine;
+
+/// <summary>The component classes that content may name: the engine's own, and those of the assemblies that a driver includes.</summary>
+public static class ComponentTypes
+{
+    private static readonly ConcurrentDictionary<string, Type> s_byName = [];
+    private static readonly HashSet<Assembly> s_included = [];
+
+    static ComponentTypes() => Include(typeof(ComponentTypes).Assembly);
+
+    public static void Include(Assembly assembly)
+    {
+        lock (s_included)
+        {
+            foreach (Type type in s_included.Add(assembly) ? assembly.GetTypes() : [])
+            {
+                if (type.IsSubclassOf(typeof(SceneComponent)) && !type.IsAbstract && !type.IsAssignableTo(typeof(Transform)))
+                {
+                    s_byName.TryAdd(type.Name, type);
+                }
+            }
+        }
+    }
+
+    public static Type? Find(string name) => s_byName.GetValueOrDefault(name);
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Kiv.Engine;
+
+/// <summary>
+/// Turns the JSON of one content file into values. Vectors are arrays, rotations Euler angles, colours "#rrggbb",
+/// enumerations names, resources asset paths (or are spelled out in place), and records objects of their saved members.
+/// </summary>
+public sealed class ContentReader(string file, IAssetSource? assets)
+{
+    private static readonly JsonDocumentOptions s_syntax = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 128,
+    };
+
+    /// <summary>Follows an object path from the object being read. Only scenes and templates have one.</summary>
+    internal Func<string, SceneObject?>? FindObject { get; set; }
+
+    /// <summary>Reads a whole file as one record or resource.</summary>
+    public static T Read<T>(ReadOnlyMemory<byte> json, string file, IAssetSource? assets = null)
+    {
+        var reader = new ContentReader(file, assets);
+        using JsonDocument document = reader.Parse(json);
+        return reader.Value<T>(document.RootElement, "");
+    }
+
+    public JsonDocument Parse(ReadOnlyMemory<byte> json)
+    {
+        try
+        {
+            return JsonDocument.Parse(json.Span.StartsWith("\uFEFF"u8) ? json[3..] : json, s_syntax);
+        }
+        catch (JsonException exception)
+        {
+            throw Mistake($"line {exception.LineNumber + 1}", $"malformed JSON: {exception.Message.Split(" LineNumber")[0]}");
+        }
+    }
+
+    public ContentException Mistake(string place, string problem) => new(file, place.TrimStart('.'), problem);
+
+    public T Value<T>(JsonElement json, string place) =>
+        (T)(Value(json, typeof(T), null, place) ?? throw Mistake(place, "expected a value, not null"));
+
+    public JsonElement.ObjectEnumerator Members(JsonElement json, string place) =>
+        json.ValueKind == JsonValueKind.Object ? json.EnumerateObject() : throw Mistake(place, "expected an object in { }");
+
+    public JsonElement.ArrayEnumerator Items(JsonElement json, string place) =>
+        json.ValueKind == JsonValueKind.Array ? json.EnumerateArray() : throw Mistake(place, "expected a list in [ ]");
+
+    /// <summary>Sets the members that the JSON names, by their C# names in any case, and leaves the rest as they are.</summary>
+    public object Fill(object target, JsonElement json, string place)
+    {
+        SavedMember[] members = SavedMember.Of(target.GetType());
+        foreach (JsonProperty entry in Members(json, place))
+        {
+            string memberPlace = $"{place}.{entry.Name}";
+            SavedMember member = Array.Find(members, member => member.Name == entry.Name)
+                ?? Array.Find(members, member => member.Name.Equals(entry.Name, StringComparison.OrdinalIgnoreCase))
+                ?? throw Mistake(memberPlace, $"unknown field; {target.GetType().Name} has {string.Join(", ", members.Select(m => m.Name))}");
+            try
+            {
+                member.Set(target, Value(entry.Value, member.Type, member.Get(target), memberPlace));
+            }
+            catch (TargetInvocationException refused)
+            {
+                throw Mistake(memberPlace, refused.GetBaseException().Message);
+            }
+        }
+
+        return target;
+    }
+
+    private object? Value(JsonElement json, Type type, object? present, string place)
+    {
+        if (json.ValueKind == JsonValueKind.Null && (!type.IsValueType || Nullable.GetUnderlyingType(type) is not null))
+        {
+            return null;
+        }
+
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (PlainValues.Describe(type) is { } expected)
+        {
+            return PlainValues.Read(json, type) ?? throw Mistake(place, $"expected {expected}, not {json.GetRawText()}");
+        }
+
+        if (SavedMember.ItemType(type) is { } itemType)
+        {
+            JsonElement[] items = [.. Items(json, place)];
+            IList list = SavedMember.NewList(type, items.Length);
+            for (int i = 0; i < items.Length; i++)
+            {
+                list[i] = Value(items[i], itemType, null, $"{place}[{i}]");
+            }
+
+            return list;
+        }
+
+        bool isShared = type.IsAssignableTo(typeof(EngineObject));
+        if (isShared && (json.ValueKind == JsonValueKind.String || !type.IsSubclassOf(typeof(Resource))))
+        {
+            return Reference(Value<string>(json, place), type, place);
+        }
+
+        return SavedMember.IsRecord(type)
+            ? Fill((isShared ? null : present) ?? Activator.CreateInstance(type, nonPublic: true)!, json, place)
+            : throw Mistake(place, isShared ? "expected an asset path" : $"a {type.Name} cannot be written in content");
+    }
+
+    private EngineObject Reference(string path, Type type, string place)
+    {
+        bool isResource = type.IsAssignableTo(typeof(Resource));
+        EngineObject found = isResource || path.EndsWith(".json", StringComparison.Ordinal)
+            ? assets?.Load(path, isResource ? type : typeof(SceneObject)) ?? throw Mistake(place, $"missing asset \"{path}\"")
+            : FindObject?.Invoke(path) ?? throw Mistake(place, $"dangling reference: no object at \"{path}\"");
+        return type.IsInstanceOfType(found)
+            ? found
+            : (found as SceneObject)?.Get(type) ?? throw Mistake(place, $"\"{path}\" is no {type.Name}, nor has it one");
+    }
+}

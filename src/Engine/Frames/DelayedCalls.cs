@@ -1,0 +1,52 @@
+namespace Kiv.Engine;
+
+/// <summary>Actions that wait for a moment of scaled time and die with their owners.</summary>
+internal static class DelayedCalls
+{
+    private static readonly List<Call> s_calls = [];
+
+    static DelayedCalls() => StaticState.OnReset(s_calls.Clear);
+
+    public static void Add(EngineObject owner, float seconds, Action action, float? interval = null) =>
+        s_calls.Add(new(owner, action, interval) { Due = Clock.After(seconds) });
+
+    public static void CancelAllOf(EngineObject owner)
+    {
+        foreach (Call call in s_calls)
+        {
+            call.Over |= call.Owner == owner;
+        }
+    }
+
+    public static void RunDue()
+    {
+        for (int i = 0, count = s_calls.Count; i < count; i++)
+        {
+            Call call = s_calls[i];
+            if (call.Over || call.Owner.IsDestroyed || !Clock.HasReached(call.Due))
+            {
+                continue;
+            }
+
+            call.Over = call.Interval is null;
+            call.Due += call.Interval ?? 0;
+            try
+            {
+                call.Action();
+            }
+            catch (Exception exception)
+            {
+                EngineLog.Exception(exception);
+            }
+        }
+
+        s_calls.RemoveAll(static call => call.Over || call.Owner.IsDestroyed);
+    }
+
+    private sealed record Call(EngineObject Owner, Action Action, float? Interval)
+    {
+        public double Due { get; set; }
+
+        public bool Over { get; set; }
+    }
+}
