@@ -32,9 +32,7 @@ public static class FrameLoop
         // (UI pointer events go here.)
 
         s_frame.Run();
-
-        // (Tweens go here.)
-
+        Tweens.Step();
         FrameRoutine.ResumeAll(atEndOfFrame: false);
         DelayedCalls.RunDue();
         s_lateFrame.Run();
@@ -47,6 +45,7 @@ public static class FrameLoop
 
         s_afterRender.Run();
         FrameRoutine.ResumeAll(atEndOfFrame: true);
+        Mixer.Step();
     }
 
     /// <summary>Tells every active component that the application quits, then destroys all objects.</summary>
