@@ -20,6 +20,7 @@ internal static class PlainValues
         [typeof(Rect)] = ("[x, y, width, height]", json => Numbers(json, 4) is { } n ? new Rect(n[0], n[1], n[2], n[3]) : null),
         [typeof(Color)] = ("a colour \"#rrggbb\" or \"#rrggbbaa\"", json => Color.TryParse(json.GetString(), out Color c) ? c : null),
         [typeof(LayerSet)] = ("a list of layer names or numbers", json => ReadLayers(json)),
+        [typeof(Shader)] = ($"one of {string.Join(", ", Shader.All)}", json => Shader.Find(json.GetString())),
     };
 
     /// <summary>How a value of the type is written; null when it is not a plain one.</summary>

@@ -41,8 +41,7 @@ public static class FrameLoop
             doomed.DestroyNow();
         }
 
-        // (Drawing goes here.)
-
+        Drawing.Step();
         s_afterRender.Run();
         FrameRoutine.ResumeAll(atEndOfFrame: true);
         Mixer.Step();

@@ -1,0 +1,11 @@
+namespace Kiv.Engine;
+
+/// <summary>What a camera wipes before it draws.</summary>
+public enum CameraClear
+{
+    /// <summary>Everything, to its background colour.</summary>
+    Color,
+
+    /// <summary>Only depth, so that it draws over the cameras before it.</summary>
+    Depth,
+}

@@ -1,0 +1,29 @@
+namespace Kiv.Engine;
+
+/// <summary>One draw call: a mesh, or a run of the draw list's flat triangles.</summary>
+public struct DrawItem
+{
+    /// <summary>None for flat geometry.</summary>
+    public Mesh? Mesh;
+
+    /// <summary>A mesh always has a material here.</summary>
+    public FlatStyle Style;
+
+    public Matrix4x4 ToWorld;
+    public bool CastsShadow;
+    public bool ReceivesShadow;
+    public int FirstIndex;
+    public int IndexCount;
+    public int SortingOrder;
+
+    /// <summary>In the world. For flat geometry, just the point by which it is sorted.</summary>
+    public Bounds Bounds;
+
+    internal int Layer;
+    internal bool IsOverlay;
+
+    /// <summary>The one camera that shows it, whatever its layers.</summary>
+    internal Camera? OnlyFor;
+
+    public readonly bool IsBlended => Mesh is null || Style.Material!.IsBlended;
+}
