@@ -29,8 +29,7 @@ public static class FrameLoop
             s_physicsStep.Run();
         }
 
-        // (UI pointer events go here.)
-
+        UiEvents.Step();
         s_frame.Run();
         Tweens.Step();
         FrameRoutine.ResumeAll(atEndOfFrame: false);
