@@ -106,7 +106,7 @@ public abstract class SceneComponent : EngineObject
     }
 
     /// <summary>Runs the last handlers while the rest of the object is still whole.</summary>
-    internal void End()
+    internal void Retire()
     {
         if (m_ending)
         {
@@ -150,7 +150,7 @@ public abstract class SceneComponent : EngineObject
 
     private protected sealed override void Dismantle()
     {
-        End();
+        Retire();
         Owner?.Forget(this);
     }
 }

@@ -125,7 +125,7 @@ public sealed partial class SceneObject : EngineObject
     {
         foreach (SceneComponent component in GetAllBelow<SceneComponent>(includeInactive: true))
         {
-            component.End();
+            component.Retire();
         }
 
         foreach (Transform child in Transform.Children.ToArray())
