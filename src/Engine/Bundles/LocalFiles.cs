@@ -1,0 +1,47 @@
+namespace Kiv.Engine;
+
+/// <summary>Reads a file wherever it lies on the device: a plain path, a "file://" address, or "jar:file://PACKAGE!/ENTRY".</summary>
+public static class LocalFiles
+{
+    private const string PackagePrefix = "jar:file://";
+    private const string FilePrefix = "file://";
+    private const string PackageSeparator = "!/";
+
+    public static bool Exists(string location)
+    {
+        try
+        {
+            using IStorage storage = StorageOf(location, out string name);
+            return storage.Contains(name);
+        }
+        catch (Exception exception) when (IsReadFailure(exception))
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The whole file. Throws one of the exceptions that <see cref="IsReadFailure"/> knows when it is missing or damaged.</summary>
+    public static byte[] ReadAll(string location)
+    {
+        using IStorage storage = StorageOf(location, out string name);
+        return storage.ReadAll(name) ?? throw new FileNotFoundException($"There is no file {location}.", location);
+    }
+
+    /// <summary>Whether an exception means a missing, forbidden or damaged file rather than a mistake in the program.</summary>
+    public static bool IsReadFailure(Exception exception) =>
+        exception is IOException or UnauthorizedAccessException or InvalidDataException or NotSupportedException or ArgumentException;
+
+    private static IStorage StorageOf(string location, out string name)
+    {
+        int separator = location.LastIndexOf(PackageSeparator, StringComparison.Ordinal);
+        if (location.StartsWith(PackagePrefix, StringComparison.Ordinal) && separator >= 0)
+        {
+            name = location[(separator + PackageSeparator.Length)..];
+            return new ZipStorage(location[PackagePrefix.Length..separator]);
+        }
+
+        // Callers put "file://" in front of a path as it is, so nothing is unescaped.
+        name = location.StartsWith(FilePrefix, StringComparison.Ordinal) ? location[FilePrefix.Length..] : location;
+        return new FolderStorage("");
+    }
+}
