@@ -1,0 +1,27 @@
+namespace Kiv.Engine;
+
+/// <summary>The formats that bundle entries are packed in, and how each becomes objects.</summary>
+public static class AssetFormats
+{
+    public const string Scene = ".scene.json";
+    public const string Template = ".template.json";
+    public const string Sprite = ".sprite";
+    public const string Bytes = ".bytes";
+
+    // A decoder gives the main object first, then every other object that must be destroyed with the bundle.
+    private static readonly Dictionary<string, Func<AssetData, EngineObject[]>> s_decoders = new()
+    {
+        [Template] = data => [SceneReader.ReadTemplate(data.Bytes, data.Path, data.Assets)],
+        [".material.json"] = data => [ContentReader.Read<Material>(data.Bytes, data.Path, data.Assets)],
+        [Sprite] = SpriteFile.Decode,
+
+        [".sound"] = data => [SoundClip.Decode(data.Name, data.Bytes)],
+
+        [Bytes] = data => [new TextResource(data.Bytes)],
+        [BundleManifest.Format] = BundleManifest.Decode,
+    };
+
+    internal static EngineObject[] Decode(string format, AssetData data) => s_decoders.TryGetValue(format, out var decode)
+        ? decode(data)
+        : throw new InvalidDataException($"this version of the game cannot read the format {format}");
+}

@@ -1,0 +1,140 @@
+namespace Kiv.Engine;
+
+/// <summary>An open bundle. Each object is made when it is first asked for, is shared from then on, and goes with the bundle.</summary>
+public sealed class BundleFile : IAssetSource
+{
+    private readonly BundleSet m_set;
+    private readonly Dictionary<string, BundleEntry> m_entries = [];
+    private readonly Dictionary<string, EngineObject[]> m_objects = [];
+    private readonly HashSet<string> m_beingDecoded = [];
+
+    internal BundleFile(BundleSet set, IEnumerable<BundleEntry> entries)
+    {
+        m_set = set;
+        foreach (BundleEntry entry in entries)
+        {
+            m_entries[entry.FileName] = entry;
+        }
+    }
+
+    /// <summary>Raised when an asset of this bundle refers to another bundle, with that bundle and the asset path.</summary>
+    public event Action<BundleFile, string>? Referred;
+
+    internal IEnumerable<BundleEntry> Entries => m_entries.Values;
+
+    /// <summary>Null when the file is missing or damaged.</summary>
+    public static BundleFile? Open(string location)
+    {
+        try
+        {
+            return BundleSet.Loaded.Add(BundleArchive.Read(LocalFiles.ReadAll(location)));
+        }
+        catch (Exception exception) when (LocalFiles.IsReadFailure(exception))
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The file's first object of that type. Null when there is none, or the file cannot be decoded, which is logged.</summary>
+    public EngineObject? Load(string fileName, Type type)
+    {
+        try
+        {
+            return Array.Find(ObjectsOf(fileName), type.IsInstanceOfType);
+        }
+        catch (ContentException exception)
+        {
+            EngineLog.Error(exception.Message);
+            return null;
+        }
+    }
+
+    public ObjectRequest LoadAsync(string fileName, Type type) => new(this, fileName, type);
+
+    /// <summary>The main object of every file.</summary>
+    public EngineObject[] LoadAll() => [.. m_entries.Keys.Select(name => Load(name, typeof(EngineObject))).OfType<EngineObject>()];
+
+    /// <summary>Every object of one file, the main one first. A scene has none.</summary>
+    /// <exception cref="ContentException">The file cannot be decoded.</exception>
+    public EngineObject[] ObjectsOf(string fileName)
+    {
+        if (EntryNamed(fileName) is not { Format: not AssetFormats.Scene } entry)
+        {
+            return [];
+        }
+
+        if (!m_objects.TryGetValue(fileName, out EngineObject[]? objects) || !objects[0].Exists())
+        {
+            DestroyAll(objects ?? []);
+            m_objects[fileName] = objects = Decode(entry);
+        }
+
+        return objects;
+    }
+
+    /// <summary>Fresh top-level objects of one of its scenes, outside any loaded scene.</summary>
+    public IReadOnlyList<SceneObject> ReadScene(BundleEntry scene) => SceneReader.ReadScene(scene.Bytes, scene.Path, this);
+
+    /// <summary>Destroys every object that was loaded from it, which frees its textures, meshes and sounds.</summary>
+    public void Unload()
+    {
+        m_set.Remove(this);
+        DestroyAll(m_objects.Values.SelectMany(objects => objects));
+        m_objects.Clear();
+        m_entries.Clear();
+    }
+
+    /// <summary>Follows a whole asset path, or a bare file name of this bundle. Either may end in "#name" of an object within the file.</summary>
+    EngineObject? IAssetSource.Load(string path, Type type)
+    {
+        string[] fileAndObject = path.Split('#', 2);
+        string fileName = BundleEntry.FileNameOf(fileAndObject[0]);
+        bool Holds(BundleFile bundle) => bundle.EntryNamed(fileName)?.Path == fileAndObject[0];
+        BundleFile? owner = fileName == fileAndObject[0] || Holds(this) ? this : m_set.Find(Holds);
+        if (owner is not null && owner != this)
+        {
+            Referred?.Invoke(owner, fileAndObject[0]);
+        }
+
+        return owner?.ObjectsOf(fileName)
+            .FirstOrDefault(found => type.IsInstanceOfType(found) && (fileAndObject.Length == 1 || found.Name == fileAndObject[1]));
+    }
+
+    internal BundleEntry? EntryNamed(string fileName) => m_entries.GetValueOrDefault(fileName);
+
+    private static void DestroyAll(IEnumerable<EngineObject> objects)
+    {
+        foreach (EngineObject doomed in objects)
+        {
+            doomed.DestroyNow();
+        }
+    }
+
+    private EngineObject[] Decode(BundleEntry entry)
+    {
+        if (!m_beingDecoded.Add(entry.FileName))
+        {
+            throw new ContentException(entry.Path, "", "refers to itself, directly or through other files");
+        }
+
+        try
+        {
+            EngineObject[] objects = AssetFormats.Decode(entry.Format, new AssetData(entry, this));
+            if (objects[0] is Resource main)
+            {
+                main.Name = entry.Name;
+            }
+
+            return objects;
+        }
+        catch (Exception exception) when (exception is not ContentException)
+        {
+            // Decoders from several libraries fail in as many ways, and none of them may take the game down.
+            throw new ContentException(entry.Path, "", exception.Message);
+        }
+        finally
+        {
+            m_beingDecoded.Remove(entry.FileName);
+        }
+    }
+}
