@@ -14,6 +14,7 @@ public static class AssetFormats
         [Template] = data => [SceneReader.ReadTemplate(data.Bytes, data.Path, data.Assets)],
         [".material.json"] = data => [ContentReader.Read<Material>(data.Bytes, data.Path, data.Assets)],
         [Sprite] = SpriteFile.Decode,
+        [".ttf"] = data => [Font.FromBytes(data.Bytes)],
 
         [".sound"] = data => [SoundClip.Decode(data.Name, data.Bytes)],
 

@@ -61,7 +61,7 @@ internal sealed class CanvasContents
                 case Control control:
                     branch = branch with { Tint = branch.Tint * control.Tint };
                     break;
-                case ScrollView when transform is RectangleTransform view:
+                case ClipArea when transform is RectangleTransform view:
                     branch = ClipTo(view, branch);
                     break;
             }

@@ -4,7 +4,7 @@ namespace Kiv.Engine;
 /// A window on a larger child: everything below it is clipped to its rectangle, and dragging moves the child,
 /// which glides on and springs back from its ends. Give it an image, even a clear one, so that the gaps can be dragged too.
 /// </summary>
-public sealed class ScrollView : SceneComponent, IHandlesDragBegin, IHandlesDrag, IHandlesDragEnd, IHandlesEnter, IHandlesExit
+public sealed class ScrollView : ClipArea, IHandlesDragBegin, IHandlesDrag, IHandlesDragEnd, IHandlesEnter, IHandlesExit
 {
     private const float Friction = 3;
     private const float Springiness = 14;

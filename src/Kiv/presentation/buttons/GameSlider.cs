@@ -1,0 +1,4 @@
+namespace Kiv;
+
+/// <summary>The slider of the game's screens.</summary>
+public class GameSlider : Slider;
