@@ -1,1 +1,16 @@
-return 0;
+using Kiv.Player;
+
+try
+{
+    if (CommandLine.Parse(args) is { } options)
+    {
+        GameRun.Play(options);
+    }
+
+    return 0;
+}
+catch (PlayerFailure failure)
+{
+    Console.Error.WriteLine(failure.Message);
+    return failure.ExitCode;
+}

@@ -1,0 +1,33 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Kiv.Player;
+
+/// <summary>Drives the engine on a stage, a frame at a time.</summary>
+internal sealed class GameLoop(IStage stage, ScriptRunner? script = null, RunStats? stats = null)
+{
+    public const float FixedFrameSeconds = 1f / 30f;
+
+    private readonly List<InputEvent> m_events = [];
+
+    public void RunFrame()
+    {
+        float seconds = stage.WaitForFrame();
+        m_events.Clear();
+        if (script is not null)
+        {
+            // A script counts in frames, so it plays alike however fast the machine is.
+            seconds = FixedFrameSeconds;
+            script.Advance(m_events);
+        }
+
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long frameStart = Stopwatch.GetTimestamp();
+        stage.CollectEvents(m_events);
+        long stepStart = Stopwatch.GetTimestamp();
+        FrameLoop.Step(seconds, CollectionsMarshal.AsSpan(m_events));
+        TimeSpan step = Stopwatch.GetElapsedTime(stepStart);
+        stage.Present(script?.ScreenshotFile);
+        stats?.AddFrame(step, Stopwatch.GetElapsedTime(frameStart), GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, stage.DrawCalls);
+    }
+}

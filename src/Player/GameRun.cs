@@ -1,0 +1,48 @@
+using System.Runtime.InteropServices;
+
+namespace Kiv.Player;
+
+/// <summary>One run of the game, from the options to the last frame.</summary>
+internal static class GameRun
+{
+    public static void Play(PlayerOptions options)
+    {
+        ScriptRunner? script = options.Script is null ? null : new ScriptRunner(PlayScript.Load(options.Script), options.Headless);
+        Launch.SetFolders(options);
+        var log = new ConsoleLog();
+        RunStats? stats = options.Stats is null ? null : new RunStats();
+        if (options.Seed is { } seed)
+        {
+            Chance.Seed(seed);
+        }
+
+        using PosixSignalRegistration interrupt = QuitOn(PosixSignal.SIGINT), terminate = QuitOn(PosixSignal.SIGTERM);
+        using IStage stage = options.Headless ? new HeadlessStage(options.Size) : new WindowStage(options.Size);
+        var loop = new GameLoop(stage, script, stats);
+        try
+        {
+            Launch.OpenBootScene();
+            for (int frame = 0; !App.IsQuitting && (options.Frames is { } limit ? frame < limit : script is not { IsFinished: true }); frame++)
+            {
+                loop.RunFrame();
+            }
+
+            script?.CheckFinished();
+        }
+        finally
+        {
+            FrameLoop.Shutdown();
+            if (stats is not null)
+            {
+                OutputFile.Write(options.Stats!, stats.ToJson(log.Errors));
+            }
+        }
+    }
+
+    // The first signal asks for a clean quit. A second one, should that not come, ends the process in the usual way.
+    private static PosixSignalRegistration QuitOn(PosixSignal signal) => PosixSignalRegistration.Create(signal, context =>
+    {
+        context.Cancel = !App.IsQuitting;
+        App.Quit();
+    });
+}

@@ -1,0 +1,54 @@
+using Silk.NET.OpenGL;
+
+namespace Kiv.Player;
+
+/// <summary>The GL context, through which every GL object is made and deleted so that those alive can be counted.</summary>
+internal sealed class GlContext(GL api)
+{
+    public GL Api { get; } = api;
+
+    public int ObjectsAlive { get; private set; }
+
+    public int DrawCalls { get; set; }
+
+    public uint Create(GlObjectKind kind)
+    {
+        ObjectsAlive++;
+        return kind switch
+        {
+            GlObjectKind.Buffer => Api.GenBuffer(),
+            GlObjectKind.VertexArray => Api.GenVertexArray(),
+            GlObjectKind.Texture => Api.GenTexture(),
+            GlObjectKind.Renderbuffer => Api.GenRenderbuffer(),
+            _ => Api.GenFramebuffer(),
+        };
+    }
+
+    public void Delete(GlObjectKind kind, uint name)
+    {
+        if (name == 0)
+        {
+            return;
+        }
+
+        ObjectsAlive--;
+        switch (kind)
+        {
+            case GlObjectKind.Buffer: Api.DeleteBuffer(name); break;
+            case GlObjectKind.VertexArray: Api.DeleteVertexArray(name); break;
+            case GlObjectKind.Texture: Api.DeleteTexture(name); break;
+            case GlObjectKind.Renderbuffer: Api.DeleteRenderbuffer(name); break;
+            default: Api.DeleteFramebuffer(name); break;
+        }
+    }
+}
+
+/// <summary>The kinds of GL object that come and go with content.</summary>
+internal enum GlObjectKind
+{
+    Buffer,
+    VertexArray,
+    Texture,
+    Renderbuffer,
+    Framebuffer,
+}

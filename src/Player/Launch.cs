@@ -1,0 +1,58 @@
+namespace Kiv.Player;
+
+/// <summary>Tells the engine where it runs and opens the boot scene, from which the framework starts itself.</summary>
+internal static class Launch
+{
+    private static string OwnContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static string OwnPackage => Path.Combine(AppContext.BaseDirectory, "package.zip");
+
+    public static void SetFolders(PlayerOptions options)
+    {
+        App.Platform = options.Platform;
+        App.DataFolder = App.PersistentFolder = MakeDataFolder(options.Data);
+        string content = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.Content ?? (App.IsMobile ? OwnPackage : OwnContent)));
+        if (App.IsMobile ? !File.Exists(content) : !Directory.Exists(content))
+        {
+            throw PlayerFailure.BadArguments(App.IsMobile
+                ? $"There is no package zip at {content}; --platform android needs one, as ./pack --package writes"
+                : $"There is no content folder at {content}; ./pack --out writes one, and a package zip needs --platform android");
+        }
+
+        if (App.IsMobile)
+        {
+            (App.DataFolder, App.ContentFolder) = (content, $"jar:file://{content}!/assets");
+        }
+        else
+        {
+            App.ContentFolder = content;
+        }
+    }
+
+    public static void OpenBootScene()
+    {
+        ComponentTypes.Include(System.Reflection.Assembly.Load("Kiv"));
+        try
+        {
+            BuiltInContent.Start();
+        }
+        catch (InvalidDataException exception)
+        {
+            throw PlayerFailure.Run($"Cannot start: {exception.Message}");
+        }
+    }
+
+    private static string MakeDataFolder(string? asked)
+    {
+        string folder = asked ?? Path.Combine(
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "KivRepair");
+        try
+        {
+            return Path.TrimEndingDirectorySeparator(Directory.CreateDirectory(folder).FullName);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw PlayerFailure.Run($"Cannot use {folder} for the game's data: {exception.Message} Name a writable folder with --data.");
+        }
+    }
+}

@@ -1,0 +1,44 @@
+namespace Kiv.Player.Tests;
+
+/// <summary>A test whose engine, in this process, is shown in the player's real window under Xvfb.</summary>
+public abstract class WindowTest : EngineTest
+{
+    private WindowStage? m_stage;
+
+    private protected WindowStage Stage => m_stage ?? OpenStage(506, 900);
+
+    public override void Dispose()
+    {
+        m_stage?.Dispose();
+        base.Dispose();
+    }
+
+    protected void OpenWindow(int width = 506, int height = 900) => OpenStage(width, height);
+
+    /// <summary>Steps one frame with the window's own events, and draws it.</summary>
+    protected void ShowFrame(string? screenshotFile = null)
+    {
+        List<InputEvent> events = [];
+        Stage.CollectEvents(events);
+        Send([.. events]);
+        Stage.Present(screenshotFile);
+    }
+
+    /// <summary>Shows one frame and keeps it, for people to look at too, as artifacts/screenshots/NAME.png.</summary>
+    protected Screenshot Shot(string name)
+    {
+        string file = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../screenshots", $"{name}.png"));
+        ShowFrame(file);
+        return new Screenshot(file);
+    }
+
+    private WindowStage OpenStage(int width, int height)
+    {
+        m_stage?.Dispose();
+        VirtualDisplay.UseInThisProcess();
+
+        // The mouse is parked off the window, so that it reports nothing until a test moves it.
+        VirtualDisplay.Xdotool("mousemove 0 0");
+        return m_stage = new WindowStage((width, height));
+    }
+}
