@@ -38,6 +38,6 @@ internal static class TimedValues
 
     public static float EndTime<T>(this List<TimedValue<T>> keys) where T : struct => keys.Count == 0 ? 0 : keys[^1].Time;
 
-    public static bool AreInOrder<T>(this List<TimedValue<T>> keys) where T : struct =>
-        keys.Zip(keys.Skip(1)).All(pair => pair.First.Time <= pair.Second.Time);
+    public static bool AreInOrder<T>(this List<TimedValue<T>>? keys) where T : struct =>
+        keys is not null && !keys.Contains(null!) && keys.Zip(keys.Skip(1)).All(pair => pair.First.Time <= pair.Second.Time);
 }

@@ -14,6 +14,8 @@ public static class AssetFormats
         [Template] = data => [SceneReader.ReadTemplate(data.Bytes, data.Path, data.Assets)],
         [".material.json"] = data => [ContentReader.Read<Material>(data.Bytes, data.Path, data.Assets)],
         [Sprite] = SpriteFile.Decode,
+        [".skeleton.json"] = data => [SkeletonData.Read(data.Bytes, data.Path, data.Assets)],
+        [".walkable.json"] = data => [WalkableMesh.Read(data.Bytes, data.Path)],
         [".ttf"] = data => [Font.FromBytes(data.Bytes)],
 
         [".sound"] = data => [SoundClip.Decode(data.Name, data.Bytes)],

@@ -1,7 +1,7 @@
 namespace Kiv.Engine;
 
 /// <summary>A list of listeners, called in the order in which they were added. One that fails is logged, and the rest still run.</summary>
-public sealed class Signal
+public class Signal
 {
     private Action? m_listeners;
 
@@ -31,7 +31,7 @@ public sealed class Signal
 }
 
 /// <summary>A <see cref="Signal"/> that hands its listeners a value.</summary>
-public sealed class Signal<T>
+public class Signal<T>
 {
     private Action<T>? m_listeners;
 

@@ -1,0 +1,69 @@
+namespace Kiv.Tests;
+
+public sealed class NavAgentTests : EngineTest
+{
+    private static readonly Vector3 s_goal = new(3, 0, 4);
+
+    private readonly SceneObject m_hero;
+
+    public NavAgentTests()
+    {
+        OpenScene("""
+            { "objects": [
+              { "name": "Eye", "position": [0, 30, 0], "rotation": [90, 0, 0], "components": { "Camera": {} } },
+              { "name": "Floor", "position": [0, -0.5, 0], "components": { "BoxCollider": { "size": [10, 1, 10] } } },
+              { "name": "Cover", "active": false, "rect": "fill", "components": { "Canvas": {}, "Raycaster": {} },
+                "children": [{ "name": "Panel", "rect": "fill", "components": { "Image": {} } }] },
+              { "name": "Hero", "components": { "NavAgentMove": {}, "NavAgentLocomotion": {}, "NavigationAgent": {} }, "children": [
+                { "name": "Body", "components": { "Animator": { "clips": [{ "name": "born" }, { "name": "wait" }, { "name": "walk" }] } } }] }] }
+            """);
+        new SceneObject("Ground").Add<WalkableSurface>().Mesh =
+            new WalkableMesh([new(-5, 0, -5), new(5, 0, -5), new(5, 0, 5), new(-5, 0, 5)], [0, 1, 2, 0, 2, 3]);
+        m_hero = SceneObject.Find("Hero")!;
+    }
+
+    [Fact]
+    public void ATapWalksTheHeroThereWithOneTriggerAtEachEnd()
+    {
+        Animator animator = m_hero.GetBelow<Animator>()!;
+        Step(5);
+        Assert.Equal("born", animator.CurrentClip!.Name);
+
+        TapGoal();
+        StepSeconds(1);
+        Assert.Equal("walk", animator.CurrentClip.Name);
+        Assert.InRange(animator.Time, 0.9, 1.01);
+
+        // It waits from half a unit before the goal, while it still creeps.
+        StepSeconds(1 / 3f);
+        Assert.Equal("wait", animator.CurrentClip.Name);
+        Assert.InRange(Vector3.Distance(s_goal, m_hero.Transform.Position), 0.1, 0.5);
+        StepSeconds(1);
+        AssertNear(s_goal, m_hero.Transform.Position);
+        Assert.InRange(animator.Time, 1, 1.1);
+    }
+
+    [Theory]
+    [InlineData(Platform.Desktop)]
+    [InlineData(Platform.Android)]
+    public void ATapOnTheInterfaceMovesNobody(Platform platform)
+    {
+        App.Platform = platform;
+        SceneObject.FindAll<Canvas>(includeInactive: true)[0].Owner.Active = true;
+        Step();
+        TapGoal();
+        Step(5);
+        Assert.Equal(Vector3.Zero, m_hero.Transform.Position);
+    }
+
+    [Fact]
+    public void WithoutAnAgentATapDoesNothing()
+    {
+        m_hero.DestroyNow();
+        new SceneObject("Statue").Add<NavAgentMove>();
+        TapGoal();
+        Assert.Equal("error agent navmesh", Assert.Single(Logged).Text);
+    }
+
+    private static void TapGoal() => Tap(SceneObject.FindAll<Camera>()[0].WorldToScreen(s_goal).XY());
+}
