@@ -20,6 +20,7 @@ public abstract class EngineTest : IDisposable
         ComponentTypes.Include(GetType().Assembly);
         App.ContentFolder = Directory.CreateDirectory(Path.Combine(Scratch, "content")).FullName;
         App.DataFolder = App.PersistentFolder = Directory.CreateDirectory(Path.Combine(Scratch, "data")).FullName;
+        Log.ErrorLogged += m_errors.Enqueue;
         EngineLog.Written += entry =>
         {
             m_log.Enqueue(entry);

@@ -3,7 +3,7 @@ namespace Kiv.Engine;
 /// <summary>Time as the driver has given it, in seconds. Scaled time runs at <see cref="Scale"/>; unscaled time always runs.</summary>
 public static class Clock
 {
-    public const float PhysicsStep = 0.02f;
+    public const float DefaultPhysicsStep = 0.02f;
 
     /// <summary>A hitch counts as no more than this, so that the game never leaps.</summary>
     public const float LongestFrame = 1f / 3f;
@@ -13,13 +13,14 @@ public static class Clock
 
     private static double s_now;
     private static double s_unscaledNow;
-    private static long s_physicsSteps;
+    private static double s_physicsNow;
 
     static Clock() => StaticState.OnReset(() =>
     {
-        s_now = s_unscaledNow = s_physicsSteps = Frame = 0;
+        s_now = s_unscaledNow = s_physicsNow = Frame = 0;
         FrameSeconds = UnscaledFrameSeconds = 0;
         Scale = 1;
+        PhysicsStep = DefaultPhysicsStep;
     });
 
     public static float Now => (float)s_now;
@@ -31,6 +32,9 @@ public static class Clock
     public static float UnscaledFrameSeconds { get; private set; }
 
     public static float Scale { get; set => field = Math.Max(0, value); } = 1;
+
+    /// <summary>The scaled time between two physics steps.</summary>
+    public static float PhysicsStep { get; set => field = Math.Max(0.0001f, value); } = DefaultPhysicsStep;
 
     /// <summary>The number of the running frame; the first is 1.</summary>
     public static int Frame { get; private set; }
@@ -50,8 +54,8 @@ public static class Clock
 
     internal static bool TakePhysicsStep()
     {
-        bool due = HasReached((s_physicsSteps + 1) * (double)PhysicsStep);
-        s_physicsSteps += due ? 1 : 0;
+        bool due = HasReached(s_physicsNow + PhysicsStep);
+        s_physicsNow += due ? PhysicsStep : 0;
         return due;
     }
 }

@@ -1,0 +1,105 @@
+namespace Kiv;
+
+public partial class RzTimer
+{
+    /// <summary>A caller's reference to one scheduled event. Scheduling with an active handle cancels its earlier event.</summary>
+    public class Handle
+    {
+        private Event? m_event;
+        private int m_id;
+        private float m_firstDueTime;
+
+        /// <summary>Whether the event is still to run, or to run again.</summary>
+        public bool Active => Live != null;
+
+        /// <summary>Setting it binds the handle to the scheduled event with that id; 0 cancels the handle's own event.</summary>
+        public int Id
+        {
+            get => m_id;
+            set
+            {
+                if (value == 0)
+                {
+                    Live?.Cancel();
+                }
+
+                m_id = value;
+                m_event = value == 0 ? null : FindEvent(value);
+                if (m_event != null)
+                {
+                    (IterationsTotal, m_firstDueTime) = (m_event.Iterations, m_event.DueTime);
+                }
+            }
+        }
+
+        public bool Paused
+        {
+            get => Live?.Paused ?? false;
+            set => Live?.Paused = value;
+        }
+
+        /// <summary>Recorded and reported only: nothing cancels events on a scene load.</summary>
+        public bool CancelOnLoad
+        {
+            get => Live?.CancelOnLoad ?? true;
+            set
+            {
+                Live?.CancelOnLoad = value;
+                if (!Active)
+                {
+                    EngineLog.Warning($"Warning: ({this}) Tried to set CancelOnLoad on inactive timer handle.");
+                }
+            }
+        }
+
+        public float TimeOfInitiation => Live?.StartTime ?? 0;
+
+        public float TimeOfFirstIteration => Active ? m_firstDueTime : 0;
+
+        public float TimeOfNextIteration => Live?.DueTime ?? 0;
+
+        public float TimeUntilNextIteration => Live?.DueTime - Now ?? 0;
+
+        public float TimeOfLastIteration => Active ? Now + DurationLeft : 0;
+
+        public float Delay => MathF.Round((m_firstDueTime - TimeOfInitiation) * 1000) / 1000;
+
+        public float Interval => Live?.Interval ?? 0;
+
+        /// <summary>How long the event has waited, pauses left out.</summary>
+        public float Duration => Live?.LifeTime ?? 0;
+
+        public float DurationLeft => TimeUntilNextIteration + Interval * (IterationsLeft - 1);
+
+        public float DurationTotal => Active ? Delay + IterationsTotal * (IterationsTotal > 1 ? Interval : 0) : 0;
+
+        public int IterationsTotal { get; private set; } = 1;
+
+        public int IterationsLeft => Live?.Iterations ?? 0;
+
+        public string MethodName => Live?.MethodName ?? "";
+
+        public string MethodInfo => Live?.MethodInfo ?? "";
+
+        private Event? Live => m_id != 0 && m_event?.Id == m_id ? m_event : null;
+
+        public void Cancel() => RzTimer.Cancel(this);
+
+        /// <summary>Makes the event due now, so that it runs at its next visit.</summary>
+        public void Execute() => Live?.DueTime = Now;
+
+        private Event? FindEvent(int id)
+        {
+            for (int index = s_active.Count - 1; index >= 0; index--)
+            {
+                if (s_active[index].Id == id)
+                {
+                    return s_active[index];
+                }
+            }
+
+            EngineLog.Error($"Error: ({this}) Failed to assign event with Id '{id}'.");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,142 @@
+namespace Kiv;
+
+/// <summary>The main thread's scheduler of delayed and repeating callbacks. Its events survive scene loads.</summary>
+public partial class RzTimer : SceneComponent
+{
+    /// <summary>With more events than this the walk goes on in the next frame, so a frame's cost is bounded.</summary>
+    public const int MaxEventsPerFrame = 500;
+
+    private const float SameAsDelay = -1;
+    private const float TenYears = 315_360_000;
+
+    private static readonly List<Event> s_active = [];
+    private static readonly Queue<Event> s_pool = [];
+    private static SceneObject? s_mainObject;
+    private static int s_eventCount;
+    private static int s_nextToVisit = -1;
+
+    static RzTimer() => StaticState.OnReset(DestroyAll);
+
+    private static float Now => RzTimeUtility.ignoreTimeScale ? Clock.UnscaledNow : Clock.Now;
+
+    public static void In(float delay, Action? callback, Handle? handle = null) => In(delay, callback, 1, SameAsDelay, handle);
+
+    /// <summary>Repeats after every further delay; 0 iterations means for ever.</summary>
+    public static void In(float delay, Action? callback, int iterations, Handle? handle = null) =>
+        In(delay, callback, iterations, SameAsDelay, handle);
+
+    public static void In(float delay, Action? callback, int iterations, float interval, Handle? handle = null) =>
+        Schedule(delay, callback, null, null, handle, iterations, interval);
+
+    public static void In(float delay, Action<object?>? callback, object? arguments, Handle? handle = null) =>
+        In(delay, callback, arguments, 1, SameAsDelay, handle);
+
+    public static void In(float delay, Action<object?>? callback, object? arguments, int iterations, Handle? handle = null) =>
+        In(delay, callback, arguments, iterations, SameAsDelay, handle);
+
+    public static void In(float delay, Action<object?>? callback, object? arguments, int iterations, float interval, Handle? handle = null) =>
+        Schedule(delay, null, callback, arguments, handle, iterations, interval);
+
+    /// <summary>Starts a stopwatch, read through <see cref="Handle.Duration"/>.</summary>
+    public static void Start(Handle handle) => In(TenYears, () => { }, handle);
+
+    public static void Cancel(Handle? handle)
+    {
+        if (handle is { Active: true })
+        {
+            handle.Id = 0;
+        }
+    }
+
+    public static void CancelAll() => CancelWhere(_ => true);
+
+    public static void CancelAll(string methodName) => CancelWhere(timed => timed.MethodName == methodName);
+
+    /// <summary>Forgets every event and every pooled record; all handles become inactive.</summary>
+    public static void DestroyAll()
+    {
+        CancelAll();
+        s_active.Clear();
+        s_pool.Clear();
+        s_nextToVisit = -1;
+    }
+
+    public static Stats EditorGetStats() => new(s_active.Count + s_pool.Count, s_pool.Count, s_active.Count);
+
+    public static string EditorGetMethodInfo(int index) => s_active.ElementAtOrDefault(index)?.MethodInfo ?? "Argument out of range.";
+
+    public static int EditorGetMethodId(int index) => s_active.ElementAtOrDefault(index)?.Id ?? 0;
+
+    /// <summary>Cancels the chosen events and lets go of their callbacks at once, as an unloaded module's must be.</summary>
+    internal static void CancelWhere(Func<Event, bool> isCancelled)
+    {
+        foreach (Event timed in s_active.Where(isCancelled))
+        {
+            timed.Cancel();
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (Owner != s_mainObject && !App.IsEditing)
+        {
+            Enabled = false;
+            Destroy();
+        }
+    }
+
+    // Newest to oldest: an event that ends, or schedules another, never disturbs the places still to visit.
+    protected override void OnFrame()
+    {
+        if (s_nextToVisit < 0)
+        {
+            s_nextToVisit = s_active.Count - 1;
+        }
+
+        float now = Now;
+        for (int visited = 0; visited < MaxEventsPerFrame && s_nextToVisit >= 0; visited++)
+        {
+            int index = s_nextToVisit--;
+            Event timed = s_active[index];
+
+            // The callback may have destroyed all events, this one among them.
+            if (!timed.Visit(now) && index < s_active.Count && s_active[index] == timed)
+            {
+                timed.Cancel();
+                s_active.RemoveAt(index);
+                s_pool.Enqueue(timed);
+            }
+        }
+    }
+
+    private static void Schedule(
+        float delay, Action? function, Action<object?>? argFunction, object? arguments, Handle? handle, int iterations, float interval)
+    {
+        if (function is null && argFunction is null)
+        {
+            EngineLog.Error($"Error: ({nameof(RzTimer)}) Aborted event because function is null.");
+            return;
+        }
+
+        if (!s_mainObject.Exists())
+        {
+            s_mainObject = new SceneObject("Timers");
+            s_mainObject.Add<RzTimer>();
+            s_mainObject.KeepAcrossScenes();
+        }
+
+        delay = Math.Max(0, delay);
+        Event timed = s_pool.Count > 0 ? s_pool.Dequeue() : new Event();
+        (timed.Function, timed.ArgFunction, timed.Arguments) = (function, argFunction, arguments);
+        timed.Begin(++s_eventCount, delay, Math.Max(0, iterations), interval == SameAsDelay ? delay : Math.Max(0, interval));
+        s_active.Add(timed);
+        if (handle != null)
+        {
+            Cancel(handle);
+            handle.Id = timed.Id;
+        }
+    }
+
+    /// <summary>How many event records exist, and how many of them are pooled and scheduled.</summary>
+    public readonly record struct Stats(int Created, int Inactive, int Active);
+}
