@@ -31,7 +31,7 @@ internal static class Launch
 
     public static void OpenBootScene()
     {
-        ComponentTypes.Include(System.Reflection.Assembly.Load("Kiv"));
+        ComponentTypes.Include(typeof(Log).Assembly);
         try
         {
             BuiltInContent.Start();

@@ -5,7 +5,8 @@ namespace Kiv.Player;
 /// <summary>A vertex and a fragment shader from the embedded sources, compiled with a set of features switched on.</summary>
 internal sealed unsafe class GlProgram
 {
-    public const int PictureUnit = 0, ShadowUnit = 1;
+    /// <summary>How steeply shadow depths are warped: enough to keep light from leaking between casters, within what a float holds.</summary>
+    private const string Heading = "#version 330 core\n#define SHADOW_WARP 28.0\n";
 
     private readonly GL m_gl;
     private readonly uint m_name;
@@ -15,7 +16,7 @@ internal sealed unsafe class GlProgram
     {
         m_gl = gl;
         m_name = gl.CreateProgram();
-        string heading = "#version 330 core\n"
+        string heading = Heading
             + (features.HasFlag(ShaderFeatures.Textured) ? "#define TEXTURED\n" : "")
             + (features.HasFlag(ShaderFeatures.Lit) ? "#define LIT\n" : "")
             + (features.HasFlag(ShaderFeatures.Shadowed) ? "#define SHADOWED\n" : "");
@@ -26,10 +27,14 @@ internal sealed unsafe class GlProgram
         {
             throw Refused(fragmentFile, gl.GetProgramInfoLog(m_name));
         }
+    }
 
+    /// <summary>Ties one of its samplers to a texture unit. Those not named read unit 0.</summary>
+    public GlProgram Reading(string sampler, int unit)
+    {
         Use();
-        gl.Uniform1(Locate("picture"), PictureUnit);
-        gl.Uniform1(Locate("shadowMap"), ShadowUnit);
+        m_gl.Uniform1(Locate(sampler), unit);
+        return this;
     }
 
     public void Use() => m_gl.UseProgram(m_name);

@@ -3,36 +3,41 @@ using Silk.NET.OpenGL;
 
 namespace Kiv.Player;
 
-/// <summary>The depth of the casters as the key light sees them. It is drawn again only when the light or a caster has changed.</summary>
-internal sealed unsafe class ShadowMap
+/// <summary>
+/// The casters as the key light sees them, blurred in advance so that a soft shadow costs a surface one texture read.
+/// It is drawn again only when the light or a caster has changed.
+/// </summary>
+internal sealed class ShadowMap
 {
-    /// <summary>Modest on purpose: the filter is five texels wide, so this also sets how soft shadows are.</summary>
-    public const int Size = 640;
+    /// <summary>Modest on purpose: the blur is seven texels wide, so this also sets how soft shadows are.</summary>
+    public const int Size = 512;
 
+    /// <summary>The texture unit that holds the finished map.</summary>
+    public const int Unit = 1;
+
+    private const int HaloSize = 80;
+    private const int Rim = 4;
+
+    private readonly GlContext m_context;
     private readonly GL m_gl;
     private readonly GlCopies<Mesh, GlGeometry> m_meshes;
-    private readonly uint m_framebuffer;
-    private readonly uint m_depth;
-    private readonly GlProgram m_program;
+    private readonly GlTarget m_finished, m_depth, m_halfBlurred, m_halo;
+    private readonly GlProgram m_drawDepth, m_blurAcross, m_blurHalo, m_blurDown;
+    private readonly uint m_noVertices;
     private int? m_drawnState;
 
     public ShadowMap(GlContext context, GlCopies<Mesh, GlGeometry> meshes)
     {
-        (m_gl, m_meshes) = (context.Api, meshes);
-        m_program = new GlProgram(m_gl, "depth.vert", "depth.frag");
-        m_depth = context.Create(GlObjectKind.Texture);
-        m_gl.ActiveTexture(TextureUnit.Texture0 + GlProgram.ShadowUnit);
-        m_gl.BindTexture(TextureTarget.Texture2D, m_depth);
-        m_gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.DepthComponent32f, Size, Size, 0, PixelFormat.DepthComponent, PixelType.Float, null);
-        m_gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureCompareMode, (int)GLEnum.CompareRefToTexture);
-        GlTexture.SetSampling(m_gl, repeats: false, mipmapped: false);
-        m_gl.ActiveTexture(TextureUnit.Texture0 + GlProgram.PictureUnit);
-
-        m_framebuffer = context.Create(GlObjectKind.Framebuffer);
-        m_gl.BindFramebuffer(FramebufferTarget.Framebuffer, m_framebuffer);
-        m_gl.FramebufferTexture(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthAttachment, m_depth, 0);
-        m_gl.DrawBuffer(DrawBufferMode.None);
-        m_gl.ReadBuffer(ReadBufferMode.None);
+        (m_context, m_gl, m_meshes) = (context, context.Api, meshes);
+        m_noVertices = context.Create(GlObjectKind.VertexArray);
+        m_finished = new GlTarget(context, Unit, Size, InternalFormat.Rgba32f);
+        m_depth = new GlTarget(context, Unit + 1, Size, InternalFormat.DepthComponent32f);
+        m_halfBlurred = new GlTarget(context, Unit + 2, Size, InternalFormat.Rgba32f);
+        m_halo = new GlTarget(context, Unit + 3, HaloSize, InternalFormat.R32f);
+        m_drawDepth = new GlProgram(m_gl, "depth.vert", "depth.frag");
+        m_blurAcross = new GlProgram(m_gl, "cover.vert", "shadow-across.frag").Reading("source", m_depth.Unit);
+        m_blurHalo = new GlProgram(m_gl, "cover.vert", "shadow-halo.frag").Reading("source", m_halfBlurred.Unit);
+        m_blurDown = new GlProgram(m_gl, "cover.vert", "shadow-down.frag").Reading("source", m_halfBlurred.Unit).Reading("halo", m_halo.Unit);
     }
 
     /// <summary>Brings the map up to date for a pass, and leaves another framebuffer bound if it had to draw.</summary>
@@ -47,7 +52,8 @@ internal sealed unsafe class ShadowMap
         if (state != m_drawnState)
         {
             m_drawnState = state;
-            Draw(list, pass, view);
+            DrawCasters(list, pass, view);
+            Blur();
         }
 
         return view;
@@ -70,31 +76,46 @@ internal sealed unsafe class ShadowMap
         return state.ToHashCode();
     }
 
-    private void Draw(DrawList list, DrawPass pass, ShadowView view)
+    private void DrawCasters(DrawList list, DrawPass pass, ShadowView view)
     {
-        m_gl.BindFramebuffer(FramebufferTarget.Framebuffer, m_framebuffer);
+        m_depth.Bind();
         m_gl.DepthMask(true);
         m_gl.Clear(ClearBufferMask.DepthBufferBit);
-        m_gl.Viewport(0, 0, Size, Size);
 
-        // The rim stays clear, so that everything beyond the map, which samples its rim, is lit.
+        // The rim stays clear even when blurred, so that everything beyond the map, which samples its rim, is lit.
         m_gl.Enable(EnableCap.ScissorTest);
-        m_gl.Scissor(1, 1, Size - 2, Size - 2);
+        m_gl.Scissor(Rim, Rim, Size - (2 * Rim), Size - (2 * Rim));
         m_gl.Enable(EnableCap.DepthTest);
-        m_gl.Enable(EnableCap.PolygonOffsetFill);
-        m_gl.PolygonOffset(1.6f, 4);
-        m_program.Use();
+        m_gl.Disable(EnableCap.Blend);
+        m_drawDepth.Use();
         foreach (ref readonly DrawItem item in list.Items)
         {
             if (item.CastsShadow && pass.Includes(item))
             {
                 SurfacePainter.SetFaces(m_gl, item);
-                m_program.Set("toClip", item.ToWorld * view.ToClip);
+                m_drawDepth.Set("toClip", item.ToWorld * view.ToClip);
                 m_meshes.Of(item.Mesh!).Draw(item.Mesh!);
             }
         }
 
-        m_gl.Disable(EnableCap.PolygonOffsetFill);
         m_gl.Disable(EnableCap.ScissorTest);
+    }
+
+    private void Blur()
+    {
+        m_gl.Disable(EnableCap.DepthTest);
+        m_gl.Disable(EnableCap.CullFace);
+        m_gl.BindVertexArray(m_noVertices);
+        Cover(m_halfBlurred, m_blurAcross);
+        Cover(m_halo, m_blurHalo);
+        Cover(m_finished, m_blurDown);
+    }
+
+    private void Cover(GlTarget target, GlProgram program)
+    {
+        target.Bind();
+        program.Use();
+        m_gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        m_context.DrawCalls++;
     }
 }

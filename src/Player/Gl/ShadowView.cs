@@ -23,10 +23,10 @@ internal readonly record struct ShadowView(Matrix4x4 ToClip, float TexelSize)
 
         // Sizes move in steps and the centre in whole texels, so that a moving part does not make every shadow's edge crawl.
         Vector3 centre = isFixed ? Vector3.Transform(lighting.ShadowCentre, toLight) : (seenMin + seenMax) / 2;
-        float radius = isFixed ? lighting.ShadowRadius : RoundUp(0.52f * MathF.Max(seenMax.X - seenMin.X, seenMax.Y - seenMin.Y));
+        float radius = isFixed ? lighting.ShadowRadius : RoundUp(0.55f * MathF.Max(seenMax.X - seenMin.X, seenMax.Y - seenMin.Y));
         float texel = 2 * radius / mapSize;
         centre = Vector3.Round((centre with { Z = (min.Z + max.Z) / 2 }) / texel) * texel;
-        float halfDepth = RoundUp((0.52f * (max.Z - min.Z)) + (8 * texel));
+        float halfDepth = RoundUp((0.5f * (max.Z - min.Z)) + (0.2f * radius));
         return new ShadowView(
             toLight * Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(1 / radius, 1 / radius, 1 / halfDepth), texel);
     }

@@ -69,7 +69,7 @@ internal sealed class SurfacePainter(GL gl, GlCopies<Texture, GlTexture> texture
 
         float roughness = Math.Clamp(1 - material!.Gloss, 0.12f, 1);
         program.Set("finish", new Vector4(roughness, Math.Clamp(material.Metal, 0, 1), hides, item.IsBlended ? 0 : 1));
-        program.Set("emission", Linear(material.Emission, 1));
+        program.Set("emission", Linear(material.Emission, 1) with { W = item.CastsShadow || item.IsBlended ? 0 : 1 });
         program.Set("toWorld", item.ToWorld);
         program.Set("normalToWorld", Matrix4x4.Invert(item.ToWorld, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : item.ToWorld);
     }
@@ -93,7 +93,8 @@ internal sealed class SurfacePainter(GL gl, GlCopies<Texture, GlTexture> texture
     private GlProgram Use(ShaderFeatures features)
     {
         bool isLit = (features & ShaderFeatures.Lit) != 0;
-        GlProgram program = m_programs[(int)features] ??= new GlProgram(gl, "mesh.vert", isLit ? "lit.frag" : "unlit.frag", features);
+        GlProgram program = m_programs[(int)features] ??=
+            new GlProgram(gl, "mesh.vert", isLit ? "lit.frag" : "unlit.frag", features).Reading("shadowMap", ShadowMap.Unit);
         program.Use();
         if (isLit && !m_knowsPass[(int)features])
         {

@@ -26,8 +26,8 @@ internal sealed class ScriptRunner
         m_frames = Play().GetEnumerator();
         foreach (string name in commands.Where(command => command.Verb == ScriptVerb.Await).Select(command => command.Subject).Distinct())
         {
-            //CrossCtxEvtManager.AddEvtListener(name, _ => m_heard.Add(name));
-            //CrossCtxEvtManager.AddNoArgEvtListener(name, () => m_heard.Add(name));
+            CrossCtxEvtManager.AddEvtListener(name, _ => m_heard.Add(name));
+            CrossCtxEvtManager.AddNoArgEvtListener(name, () => m_heard.Add(name));
         }
     }
 

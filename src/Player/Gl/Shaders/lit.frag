@@ -9,7 +9,7 @@ uniform sampler2D picture;
 #endif
 
 uniform vec4 finish; // x: roughness, y: metal, z: how much of what is behind it hides, w: 1 when solid
-uniform vec4 emission;
+uniform vec4 emission; // w: 1 for ground, a solid surface that casts no shadow
 uniform vec4 towardsKey;
 uniform vec4 keyColor;
 uniform vec4 skyColor;
@@ -31,25 +31,23 @@ vec3 toSrgb(vec3 c)
 
 #ifdef SHADOWED
 in vec3 shadowPoint;
-uniform sampler2DShadow shadowMap;
+uniform sampler2D shadowMap;
 uniform vec4 shadow;
 
-// A smooth 5 x 5 tent filter, from nine bilinear comparisons placed so that their weights add up to it.
-float keyVisibility()
+// How much of the key light (x) and of the sky (y) is kept from this point. The map tells how much of the neighbourhood
+// casters cover, and the mean and variance of their depth, from which follows the share of them that is in front of us.
+vec2 shade()
 {
-    vec2 texel = shadowPoint.xy * shadow.x + 0.5;
-    vec2 f = fract(texel);
-    vec2 base = floor(texel) - 0.5;
-    vec2 w0 = 4.0 - 3.0 * f;
-    vec2 w2 = 1.0 + 3.0 * f;
-    vec2 p0 = (base + (3.0 - 2.0 * f) / w0 - 2.0) / shadow.x;
-    vec2 p1 = (base + (3.0 + f) / 7.0) / shadow.x;
-    vec2 p2 = (base + f / w2 + 2.0) / shadow.x;
-    float z = min(shadowPoint.z, 0.999);
-#define TAP(x, y) textureLod(shadowMap, vec3(x, y, z), 0.0)
-#define ROW(y) (w0.x * TAP(p0.x, y) + 7.0 * TAP(p1.x, y) + w2.x * TAP(p2.x, y))
-    float lit = (w0.y * ROW(p0.y) + 7.0 * ROW(p1.y) + w2.y * ROW(p2.y)) / 144.0;
-    return mix(1.0, lit, shadow.z);
+    vec4 map = textureLod(shadowMap, shadowPoint.xy, 0.0);
+    vec2 moments = map.yz / max(map.x, 1e-6);
+    float depth = exp2(SHADOW_WARP * (min(shadowPoint.z, 1.0) - 0.5));
+    float variance = max(moments.y - moments.x * moments.x, 1e-4 * depth * depth);
+    float behind = max(depth - moments.x, 0.0);
+    float inFront = min(1.25 * behind * behind / (variance + behind * behind), 1.0);
+
+    // The halo has no depth of its own, so beside the casters it darkens only the ground, which is not one of them.
+    float besideCasters = emission.w * (1.0 - smoothstep(0.6, 1.0, map.x));
+    return vec2(map.x * inFront, map.w * max(inFront, besideCasters)) * shadow.z;
 }
 #endif
 
@@ -69,17 +67,15 @@ vec3 studio(vec3 ray, float roughness)
 {
     float blur = 0.04 + 0.75 * roughness * roughness;
     float keyPanel = panel(dot(ray, towardsKey.xyz), 0.78, blur);
-    float strip = panel(-abs(dot(ray, vec3(0.82, 0.44, 0.36)) - 0.62), -0.16, blur);
+    float strip = panel(-abs(dot(ray, vec3(0.9, 0.3, 0.32)) - 0.4), -0.17, blur) * smoothstep(-0.1, 0.3, ray.y);
     float darkBand = panel(-abs(ray.y + 0.16), -0.2, blur);
     return sky(ray.y) * (1.0 + 0.9 * strip - 0.72 * darkBand) + keyColor.rgb * (1.1 * keyPanel);
 }
 
-// Bright colours roll off towards white rather than clip and change their hue.
+// Bright colours roll off towards white rather than clip.
 vec3 rollOff(vec3 c)
 {
-    float peak = max(max(c.r, c.g), max(c.b, 0.85));
-    float rolled = 1.0 - 0.0225 / (peak - 0.7);
-    return mix(vec3(rolled), c * (rolled / peak), 1.0 / (1.0 + 0.25 * (peak - rolled)));
+    return min(c, 1.0 - 0.0225 / (max(c, 0.85) - 0.7));
 }
 
 void main()
@@ -97,15 +93,16 @@ void main()
     vec3 view = normalize(towardsEye);
     float facingKey = dot(normal, towardsKey.xyz);
     float facingEye = max(dot(normal, view), 0.0);
-    float visibility = 1.0;
+    vec2 blocked = vec2(0.0);
 #ifdef SHADOWED
-    visibility = keyVisibility();
+    blocked = shade();
 #endif
-    vec3 key = keyColor.rgb * (max(facingKey, 0.0) * visibility);
+    vec3 key = keyColor.rgb * (max(facingKey, 0.0) * (1.0 - blocked.x));
 
-    // Where the key light is blocked, so is some of the sky.
-    float openness = mix(0.8, 1.0, visibility * clamp(facingKey * 3.0, 0.0, 1.0));
-    vec3 diffuse = albedo * (1.0 - 0.85 * metal) * (key + sky(normal.y) * openness);
+    // What the key light misses is lit by light that has bounced about, so it deepens in its own colour rather than greys.
+    float unlit = max(1.0 - clamp(facingKey * 2.0, 0.0, 1.0), blocked.x);
+    vec3 bounce = mix(vec3(1.0), 0.72 + 0.42 * albedo, unlit) * (1.0 - 0.42 * blocked.y * (1.0 - 0.5 * albedo) * clamp(facingKey * 3.0, 0.0, 1.0));
+    vec3 diffuse = albedo * (1.0 - 0.85 * metal) * (key + sky(normal.y)) * bounce;
 
     vec3 halfway = normalize(view + towardsKey.xyz);
     float alignment = max(dot(normal, halfway), 0.0);
@@ -116,7 +113,7 @@ void main()
     vec3 reflectance = mix(vec3(0.05 - 0.035 * roughness), albedo, metal);
     float grazing = (1.0 - facingEye) * (1.0 - facingEye);
     vec3 rim = (1.0 - reflectance) * (0.6 * grazing * grazing * (1.0 - roughness));
-    vec3 surroundings = studio(2.0 * facingEye * normal - view, roughness) * mix(0.7, 1.0, visibility);
+    vec3 surroundings = studio(2.0 * facingEye * normal - view, roughness) * ((1.0 + 0.3 * metal) * (1.0 - 0.3 * blocked.x));
     vec3 specular = reflectance * highlight * key * (2.0 - 1.4 * metal) + (reflectance + rim) * surroundings;
 
     float alpha = max(base.a, finish.w);

@@ -42,6 +42,6 @@ void main()
 #endif
 #ifdef SHADOWED
     // Looking the shadow up a little way off the surface keeps the wide filter from shading the surface itself.
-    shadowPoint = (worldToShadow * vec4(world + worldNormal * (1.6 * shadow.y), 1.0)).xyz;
+    shadowPoint = (worldToShadow * vec4(world + worldNormal * (0.6 * shadow.y), 1.0)).xyz;
 #endif
 }
