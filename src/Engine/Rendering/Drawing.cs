@@ -45,5 +45,6 @@ public static class Drawing
 
         Lighting lighting = KeyLights.Count > 0 ? Lighting.Default.With(KeyLights[^1]) : Lighting.Default;
         List.Finish(Cameras, SkyLights.Count > 0 ? lighting.With(SkyLights[^1]) : lighting);
+        Visibility.Report(List);
     }
 }
