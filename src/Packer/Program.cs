@@ -1,1 +1,1 @@
-return 0;
+return Kiv.Packer.PackCommand.Run(args, Console.Out, Console.Error);

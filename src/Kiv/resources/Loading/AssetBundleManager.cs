@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Text.Json;
+
+namespace Kiv;
+
+/// <summary>The game's way to its resources: it asks by bundle and name, and gets the one for the current language.</summary>
+public partial class AssetBundleManager : BaseAsssetBundleManager
+{
+    public const string NULL_SPRITE = "res_uicommon/btn_com_1009";
+    public const string SUFFIX = ".rz";
+
+    private const string BuildInfoFile = "buildInfo.json";
+
+    private static readonly Dictionary<string, string[]> s_buildInfos = [];
+
+    // Outlives reloads and language switches: a name keeps its first answer for the whole run.
+    private static readonly Dictionary<string, string> s_resolvedPaths = [];
+
+    static AssetBundleManager() => StaticState.OnReset(() =>
+    {
+        Instance = null;
+        s_buildInfos.Clear();
+        s_resolvedPaths.Clear();
+    });
+
+    public static AssetBundleManager? Instance { get; private set; }
+
+    /// <summary>Reads the build description and the manifests. Throws when one of them is missing or damaged.</summary>
+    public static bool Initialize()
+    {
+        // Every bundle is about to be unloaded, so whatever has been cached since a reload began is void too.
+        ClearCaches();
+        ReadBuildInfo();
+        return Assets.Initialize();
+    }
+
+    /// <summary>The asset path that a pair of names stands for, or empty text.</summary>
+    public static string GetResPath(string rawPath, string realName)
+    {
+        string key = $"{rawPath}@{realName}".ToLowerInvariant();
+        if (!s_resolvedPaths.TryGetValue(key, out string? path) && s_buildInfos.TryGetValue(key, out string[]? candidates))
+        {
+            s_resolvedPaths[key] = path = ChooseForLanguage(key, candidates);
+        }
+
+        return path ?? "";
+    }
+
+    /// <summary>Lets go of every finished handle once and, a frame later, reads the resources that are on disk then.</summary>
+    public static void ResetManifestAsset(Action? finish)
+    {
+        ClearCaches();
+        foreach (Asset handle in Assets.assets.Where(handle => handle.isDone))
+        {
+            handle.Release();
+        }
+
+        FrameRoutine.Start(ReInit(finish));
+    }
+
+    /// <summary>Releases the handle once its owner has been destroyed.</summary>
+    public static void AutoReleaseOnDestroy(SceneObject go, Asset? asset) => ReleaseAssetOnDestroy.Instance.Register(go, asset);
+
+    protected override void OnCreate() => Instance = this;
+
+    private static IEnumerator ReInit(Action? finish)
+    {
+        yield return null;
+        bool isInitialised = Initialize();
+        Log.EJ($"重新载入AB相关文件: {isInitialised}");
+        finish?.Invoke();
+    }
+
+    private static void ReadBuildInfo()
+    {
+        s_buildInfos.Clear();
+        string path = PathHelper.FullPathForFileName(BuildInfoFile).FullPath;
+        if (path.Length == 0)
+        {
+            const string Missing = "could not load " + BuildInfoFile;
+            Log.Error(Missing);
+            throw new FileNotFoundException(Missing);
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(TextResource.TextOf(LocalFiles.ReadAll(path)));
+            foreach (JsonProperty entry in document.RootElement.EnumerateObject())
+            {
+                s_buildInfos[entry.Name] = [.. entry.Value.EnumerateArray().Select(candidate => candidate.GetString() ?? "")];
+            }
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException)
+        {
+            throw new InvalidDataException($"{path} is damaged.", exception);
+        }
+    }
+
+    private static string ChooseForLanguage(string key, string[] candidates)
+    {
+        if (candidates.Length <= 1)
+        {
+            return candidates.FirstOrDefault() ?? throw new InvalidDataException($"{BuildInfoFile} lists no path for {key}.");
+        }
+
+        string current = PathHelper.GetCurLangPath();
+        string fallback = I18nHelper.GetCurLangFolder(EnumI18nType.kDefault).Replace("/", "");
+        return Array.Find(candidates, path => path.Contains(current)) ?? Array.FindLast(candidates, path => path.Contains(fallback)) ?? "";
+    }
+
+    private static void ReportMissing(string rawPath, string realName) => Log.ErrorFormat("could not load res {0} from {1}", realName, rawPath);
+
+    /// <summary>As <see cref="GetResPath"/>, and an empty answer is logged.</summary>
+    private static string RequirePath(string rawPath, string realName)
+    {
+        string path = GetResPath(rawPath, realName);
+        if (path.Length == 0)
+        {
+            ReportMissing(rawPath, realName);
+        }
+
+        return path;
+    }
+
+    /// <summary>After a reload the caches belong to newer handles, so a stale one leaves them alone as it goes.</summary>
+    private static void ForgetOnUnload(Asset handle, Action forget) => handle.unloadCallback = () =>
+    {
+        if (!handle.IsStale)
+        {
+            forget();
+        }
+    };
+}

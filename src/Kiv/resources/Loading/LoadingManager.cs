@@ -1,0 +1,150 @@
+using System.Collections;
+
+namespace Kiv;
+
+/// <summary>Changes scenes, or adds one, and reports a progress value while it does.</summary>
+public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManager>
+{
+    public const int UNLOAD_PROG = 15;
+    public const int LOADING_SCENES_PROG = 60;
+    public const int CUSTOM_LOAD_PROG = 25;
+    public const int ADD_PROG_GAP = 30;
+    public const int FULL_PROG = 100;
+
+    public Action<float>? updateProgress;
+
+    private int m_displayProgress;
+    private int m_destProgress;
+
+    /// <summary>Changes to a scene of a bundle. The displayed progress goes on from where the last change left it.</summary>
+    public virtual void LoadSceneByName(string abname, string name, Action<float>? update, Action<string>? complete, Action<string>? fail) =>
+        FrameRoutine.Start(ChangeScene(abname, name, update, complete, isFixed: false, fail));
+
+    /// <summary>
+    /// Changes to a scene, which needs no bundle when it is fixed. The values reported are up to 15 while unloading,
+    /// 75 once the bundle is in, then 30, 60, 90 and 120.
+    /// </summary>
+    public virtual void LoadSceneByName(
+        string abname, string name, Action<float>? update, Action<string>? complete, bool isFixed, Action<string>? fail)
+    {
+        m_displayProgress = m_destProgress = 0;
+        FrameRoutine.Start(ChangeScene(abname, name, update, complete, isFixed, fail));
+    }
+
+    public void LoadSceneAddtive(string bundleName, string assetName, Action<float>? update, Action<string>? complete) =>
+        FrameRoutine.Start(AddScene(bundleName, assetName, update, complete, isFixed: false));
+
+    public void LoadFixedSceneAddtive(string name, Action<float>? update, Action<string>? complete) =>
+        FrameRoutine.Start(AddScene("", name, update, complete, isFixed: true));
+
+    public void UnloadSceneByName(string assetName) => Scenes.UnloadAsync(assetName);
+
+    public void SetProgress(int percent)
+    {
+        m_destProgress = percent;
+        updateProgress?.Invoke(percent);
+    }
+
+    public int GetDisplayProgress() => m_displayProgress;
+
+    private static bool IsLoading(SceneLoad load) => !load.IsDone && load.Progress < SceneLoad.ReadyProgress;
+
+    private static int PercentOf(SceneLoad load) => (int)(load.Progress * FULL_PROG);
+
+    private static void Fail(string name, Action<string>? fail)
+    {
+        Log.Error($"no find scene:{name}");
+        fail?.Invoke(name);
+    }
+
+    private static IEnumerator AddScene(string bundleName, string name, Action<float>? update, Action<string>? complete, bool isFixed)
+    {
+        Asset? handle = isFixed ? null : AssetBundleManager.LoadLevelAsync(bundleName, name, isAdditive: true);
+        if (handle is not null)
+        {
+            yield return handle;
+        }
+
+        if ((!isFixed && handle is null) || Scenes.LoadAsync(name, additive: true) is not { } load)
+        {
+            Fail(name, fail: null);
+            yield break;
+        }
+
+        load.AllowActivation = false;
+        try
+        {
+            while (IsLoading(load))
+            {
+                update?.Invoke(PercentOf(load));
+                yield return null;
+            }
+        }
+        finally
+        {
+            // Also when a callback throws: a load that stays held back holds up every later one.
+            load.AllowActivation = true;
+        }
+
+        yield return load;
+        complete?.Invoke(name);
+    }
+
+    private IEnumerator ChangeScene(string abname, string name, Action<float>? update, Action<string>? complete, bool isFixed, Action<string>? fail)
+    {
+        CameraGroup.Instance?.gameCamera?.Enabled = false;
+        yield return null;
+
+        updateProgress = update;
+        AssetBundleManager.StartUnload(isFinish: null, (done, total) => SetProgress(done * UNLOAD_PROG / total));
+        yield return null;
+
+        Asset? handle = isFixed ? null : AssetBundleManager.LoadLevelAsync(abname, name, isAdditive: false);
+        if (handle is not null)
+        {
+            yield return handle;
+            SetProgress(UNLOAD_PROG + LOADING_SCENES_PROG);
+        }
+
+        if ((!isFixed && handle is null) || Scenes.LoadAsync(name) is not { } load)
+        {
+            Fail(name, fail);
+            yield break;
+        }
+
+        load.AllowActivation = false;
+        try
+        {
+            yield return FollowEngine(load);
+            m_destProgress = FULL_PROG;
+            while (m_displayProgress < FULL_PROG)
+            {
+                m_displayProgress += ADD_PROG_GAP;
+                update?.Invoke(m_displayProgress);
+                yield return null;
+            }
+        }
+        finally
+        {
+            load.AllowActivation = true;
+        }
+
+        yield return load;
+        complete?.Invoke(name);
+    }
+
+    private IEnumerator FollowEngine(SceneLoad load)
+    {
+        while (IsLoading(load))
+        {
+            m_destProgress = PercentOf(load);
+            while (m_displayProgress < m_destProgress)
+            {
+                m_displayProgress += ADD_PROG_GAP;
+                yield return null;
+            }
+
+            yield return null;
+        }
+    }
+}

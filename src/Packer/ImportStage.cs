@@ -1,0 +1,64 @@
+using System.Collections.Concurrent;
+
+namespace Kiv.Packer;
+
+/// <summary>Runs the importers side by side, skipping each file whose inputs are those of an earlier run.</summary>
+internal sealed class ImportStage(ContentFolder content, WorkCache cache, Mistakes mistakes)
+{
+    private readonly ConcurrentBag<string> m_imported = [];
+
+    public IReadOnlyList<string> Imported => [.. m_imported.Order(StringComparer.Ordinal)];
+
+    public List<PackedBundle> Run(IReadOnlyList<ContentItem> items)
+    {
+        var entries = new ConcurrentDictionary<ContentItem, BundleEntry>();
+
+        // One file at a time to each thread, since a single video can take as long as all the rest.
+        Parallel.ForEach(Partitioner.Create(items, EnumerablePartitionerOptions.NoBuffering), item =>
+        {
+            try
+            {
+                entries[item] = new BundleEntry(item.AssetPath, item.Importer.Format, Import(item));
+            }
+            catch (ContentException mistake)
+            {
+                mistakes.Add(mistake);
+            }
+            catch (Exception exception)
+            {
+                mistakes.Add(item.SourcePath, exception.Message);
+            }
+        });
+
+        mistakes.ThrowIfAny();
+        return [.. items.GroupBy(item => item.BundleFile).Select(group => new PackedBundle(group.Key, [.. group.Select(item => (item, entries[item]))]))];
+    }
+
+    private byte[] Import(ContentItem item)
+    {
+        var source = new SourceFile(content, item.SourcePath);
+        if (item.Importer.Import is not { } import)
+        {
+            return source.Bytes;
+        }
+
+        // Which other files an import reads is known only from the last time, so that list is filed first, under the file's own key.
+        string ownKey = WorkCache.KeyOf([WorkCache.Input(source.Path), source.Bytes]);
+        if (cache.Find(ownKey) is { } consulted
+            && cache.Find(WholeKey(ownKey, TextResource.TextOf(consulted).Split('\n', StringSplitOptions.RemoveEmptyEntries))) is { } earlier)
+        {
+            return earlier;
+        }
+
+        m_imported.Add(source.Path);
+        byte[] result = import(source);
+        cache.Keep(ownKey, WorkCache.Input(string.Join('\n', source.Consulted)));
+        return cache.Keep(WholeKey(ownKey, source.Consulted), result);
+    }
+
+    private string WholeKey(string ownKey, IEnumerable<string> consulted) => WorkCache.KeyOf(
+    [
+        WorkCache.Input(ownKey),
+        .. consulted.Select(content.Find).SelectMany(path => path is null ? [[]] : new[] { WorkCache.Input(path), content.Read(path) }),
+    ]);
+}

@@ -1,0 +1,36 @@
+namespace Kiv.Packer;
+
+/// <summary>Every kind of source file. Where files differ only in their ending, the short name goes to the earlier kind.</summary>
+internal static class Importers
+{
+    private static readonly Importer[] s_all =
+    [
+        new(AssetFormats.Scene, AssetFormats.Scene),
+        new(AssetFormats.Template, AssetFormats.Template),
+
+        new(".svg", AssetFormats.Sprite, SpriteImporter.ImportSvg),
+        new(".png", AssetFormats.Sprite, SpriteImporter.ImportPicture),
+        new(".jpg", AssetFormats.Sprite, SpriteImporter.ImportPicture),
+
+        new(".material.json", ".material.json"),
+
+        new(".wav", ".sound"),
+        new(".ogg", ".sound"),
+
+        new(".csv", AssetFormats.Bytes, TableImporter.Import),
+        new(".txt", AssetFormats.Bytes),
+        new(".bytes", AssetFormats.Bytes),
+        new(".json", AssetFormats.Bytes),
+    ];
+
+    public static string Endings => string.Join(' ', s_all.Select(importer => importer.Ending));
+
+    /// <summary>A second ending that is not listed, such as a misspelt ".tempalte.json", does not pass for plain JSON.</summary>
+    public static Importer? For(string path)
+    {
+        string ending = BundleEntry.FileNameOf(path)[BundleEntry.NameOf(path).Length..];
+        return Array.Find(s_all, importer => importer.Ending == ending);
+    }
+
+    public static int RankOf(Importer importer) => Array.IndexOf(s_all, importer);
+}

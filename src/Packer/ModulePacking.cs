@@ -1,0 +1,20 @@
+namespace Kiv.Packer;
+
+/// <summary>Makes the hot-fix module the asset "Hotfix" of the bundle "Patch".</summary>
+internal static class ModulePacking
+{
+    public const string BundleFile = "patch.rz";
+    private const string AssetPath = "Patch/Hotfix.bytes";
+
+    public static PackedBundle Pack(string assemblyPath, bool encipher)
+    {
+        byte[] module = File.Exists(assemblyPath) ? File.ReadAllBytes(assemblyPath) : [];
+        if (!module.AsSpan().StartsWith("MZ"u8))
+        {
+            throw new PackException([$"{assemblyPath}: expected the module's compiled assembly"]);
+        }
+
+        var item = new ContentItem(assemblyPath, AssetPath, BundleFile, Importers.For(AssetPath)!);
+        return new PackedBundle(BundleFile, [(item, new BundleEntry(AssetPath, AssetFormats.Bytes, encipher ? FileHelper.FileEncode(module) : module))]);
+    }
+}

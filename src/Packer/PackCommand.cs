@@ -1,0 +1,63 @@
+using System.CommandLine;
+
+namespace Kiv.Packer;
+
+/// <summary>The packer's command line. It exits with 0 when done, 1 when the content cannot be packed and 2 for bad arguments.</summary>
+internal static class PackCommand
+{
+    public static int Run(string[] arguments, TextWriter output, TextWriter errors)
+    {
+        var content = new Option<string>("--content") { HelpName = "DIR", Description = "The content folder.", Required = true };
+        var module = new Option<string>("--module") { HelpName = "DLL", Description = "The hot-fix module." };
+        var version = new Option<int?>("--version") { HelpName = "N", Description = "The version in meta.json; by default the application's." };
+        var encipher = new Option<bool>("--encipher") { Description = "Store the module enciphered." };
+        var package = new Option<string>("--package") { HelpName = "ZIP", Description = "Also write the package for --platform android." };
+        var folder = new Option<string>("--out") { HelpName = "DIR", Description = "The folder to write to.", Required = true };
+
+        // Not a root command, because that would claim --version for itself.
+        var command = new Command("pack", "Packs the game's content and module into bundles.")
+        {
+            content, module, version, encipher, package, folder, new System.CommandLine.Help.HelpOption(),
+        };
+        command.SetAction(given => Pack(
+            new PackOptions(given.GetRequiredValue(content), given.GetRequiredValue(folder))
+            {
+                Module = given.GetValue(module),
+                Version = given.GetValue(version) ?? App.VersionCode,
+                Encipher = given.GetValue(encipher),
+                Package = given.GetValue(package),
+            },
+            output,
+            errors));
+
+        ParseResult parsed = command.Parse(arguments);
+        if (parsed.Errors.Count > 0)
+        {
+            errors.WriteLine($"pack: {parsed.Errors[0].Message} See ./pack --help.");
+            return 2;
+        }
+
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = errors });
+    }
+
+    private static int Pack(PackOptions options, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            PackResult result = ContentPacker.Pack(options);
+            output.WriteLine($"Packed {options.OutputFolder}: {result.Written.Count} of {result.Files} files changed.");
+            return 0;
+        }
+        catch (PackException exception)
+        {
+            // With "error:" in front, a build that runs the packer shows these lines as its own errors.
+            errors.WriteLine(string.Join('\n', exception.Lines.Select(line => $"error: {line}")));
+        }
+        catch (Exception exception) when (LocalFiles.IsReadFailure(exception))
+        {
+            errors.WriteLine($"error: {exception.Message}");
+        }
+
+        return 1;
+    }
+}

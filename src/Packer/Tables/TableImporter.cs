@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Text;
+
+namespace Kiv.Packer;
+
+/// <summary>
+/// Packs a CSV file as a binary table: the header, the row count, then one whole column after another.
+/// The first row names the columns, as "name" for text or as "name:int", ":long", ":float" or ":bool".
+/// </summary>
+internal static class TableImporter
+{
+    private static readonly string[] s_localisationColumns =
+        [.. typeof(I18nDefine).GetFields().OrderBy(column => column.MetadataToken).Select(column => column.Name)];
+
+    public static byte[] Import(SourceFile source)
+    {
+        List<(int Line, List<string> Cells)> rows = [.. new CsvReader(source.Text).ReadRows()];
+        List<string> headings = rows.Count > 0 ? [.. rows[0].Cells.Select(cell => cell.Trim())] : throw new ImportException("", "the table is empty");
+        rows.RemoveAt(0);
+        if (rows.Find(row => row.Cells.Count != headings.Count) is (int line, { } cells))
+        {
+            throw new ImportException($"line {line}", $"has {cells.Count} cells under {headings.Count} headings; put a text with commas in quotes");
+        }
+
+        RefuseRepeats(headings.Select(heading => (1, heading)), "column");
+        bool isLocalisation = headings[0] == "key" && headings.Skip(1).Any(s_localisationColumns.Contains);
+        if (isLocalisation)
+        {
+            CheckLocalisation(headings, rows);
+        }
+
+        using var bytes = new MemoryStream();
+        using var writer = new BinaryWriter(bytes);
+        WriteText(writer, "QAF");
+        writer.Write(DataReader.CombineFileVersion);
+        writer.Write(rows.Count);
+        foreach (string heading in isLocalisation ? s_localisationColumns : [.. headings])
+        {
+            int column = headings.IndexOf(heading);
+            rows.ForEach(row => WriteCell(writer, heading, column < 0 ? "" : row.Cells[column], row.Line));
+        }
+
+        return bytes.ToArray();
+    }
+
+    /// <summary>A table of texts lists only the languages that the game has. The others are packed empty.</summary>
+    private static void CheckLocalisation(List<string> headings, List<(int Line, List<string> Cells)> rows)
+    {
+        if (headings.Except(s_localisationColumns).FirstOrDefault() is { } unknown)
+        {
+            throw new ImportException($"line 1, {unknown}", $"the languages are {string.Join(' ', s_localisationColumns[1..])}");
+        }
+
+        RefuseRepeats(rows.Select(row => (row.Line, row.Cells[0])), "key");
+    }
+
+    private static void RefuseRepeats(IEnumerable<(int Line, string Name)> names, string kind)
+    {
+        var seen = new HashSet<string>();
+        if (names.FirstOrDefault(name => !seen.Add(name.Name)) is (int line, { } repeated))
+        {
+            throw new ImportException($"line {line}", $"the {kind} \"{repeated}\" is there twice");
+        }
+    }
+
+    private static void WriteCell(BinaryWriter writer, string heading, string cell, int line)
+    {
+        string type = heading.Split(':') is [_, string given] ? given : "text";
+        switch (type)
+        {
+            case "text":
+                WriteText(writer, cell);
+                break;
+            case "int" when int.TryParse(cell, CultureInfo.InvariantCulture, out int value):
+                writer.Write(value);
+                break;
+            case "long" when long.TryParse(cell, CultureInfo.InvariantCulture, out long value):
+                writer.Write(value);
+                break;
+            case "float" when float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out float value):
+                writer.Write(value);
+                break;
+            case "bool" when bool.TryParse(cell, out bool value):
+                writer.Write(value);
+                break;
+            case "int" or "long" or "float" or "bool":
+                throw new ImportException($"line {line}, {heading}", $"\"{cell}\" is no {type}");
+            default:
+                throw new ImportException($"line 1, {heading}", "the types are text, int, long, float and bool");
+        }
+    }
+
+    private static void WriteText(BinaryWriter writer, string text)
+    {
+        byte[] utf8 = Encoding.UTF8.GetBytes(text);
+        writer.Write(utf8.Length);
+        writer.Write(utf8);
+    }
+}

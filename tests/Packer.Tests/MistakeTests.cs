@@ -1,0 +1,57 @@
+namespace Kiv.Packer.Tests;
+
+public class MistakeTests : ContentTest
+{
+    private const string EmptyScene = """{ "objects": [] }""";
+
+    public MistakeTests()
+    {
+        Write("Kit/star.svg", Svg());
+        Write("Kit/room.scene.json", EmptyScene);
+        Write("Level/lid.template.json", """{ "components": { "SpriteRenderer": { "sprite": "Kit/star.svg" } } }""");
+    }
+
+    [Theory]
+    [InlineData("Level/a.template.json", """{ "components": { "Sprocket": {} } }""", "Level/a.template.json: a > Sprocket: unknown component")]
+    [InlineData("Level/a.template.json", """{ "components": { "Rope": { "start": "Plug" } } }""", "Level/a.template.json: a > Rope.start: dangling")]
+    [InlineData("Level/a.material.json", """{ "texture": "star.svg" }""", "Level/a.material.json: texture: missing asset")]
+    [InlineData("Level/a.scene.json", "{\n\"objects\": [}", "Level/a.scene.json: line 2")]
+    [InlineData("Level/a.template.json", """{ "template": "a.template.json" }""", "Level/a.template.json: refers to itself")]
+    [InlineData("Level/a.tempalte.json", "{}", "Level/a.tempalte.json: unknown kind of file")]
+    [InlineData("Level/a.wav", "RIFF", "Level/a.wav: ")]
+    [InlineData("Level/a.png", "no picture", "Level/a.png: expected a PNG")]
+    [InlineData("Level/a.svg", "<svg>\n<g></svg>", "Level/a.svg: line 2")]
+    [InlineData("Level/a.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8" data-slice="5"/>""", "Level/a.svg: data-slice")]
+    [InlineData("Level/a.csv", "name,price:int\nnail,3\nbolt,dear", "Level/a.csv: line 3, price:int")]
+    [InlineData("Level/a.csv", "key,en\n\"two\nlines\",x\nhello,Hello, world", "Level/a.csv: line 4: has 3 cells")]
+    [InlineData("Level/a.csv", "key,en\nhello,Hello\nhello,Hi", "Level/a.csv: line 3: the key \"hello\" is there twice")]
+    [InlineData("Level/a.csv", "key,en,fr\n", "Level/a.csv: line 1, fr")]
+    [InlineData("Level/a.csv", "key,en\nhello,\"Hello", "Level/a.csv: line 2: a quote is never closed")]
+    [InlineData("stray.txt", "", "stray.txt: a file belongs in a bundle's folder")]
+    [InlineData("Level/spare/LID.template.json", "{}", "file names must be unique within a bundle")]
+    [InlineData("Level/room.scene.json", EmptyScene, "scenes are loaded by name")]
+    [InlineData("Level/level.scene.json", EmptyScene, "stands for the whole bundle")]
+    [InlineData("Level/Jp/lid.template.json", "{}", "one belongs in Level/Default/")]
+    [InlineData("Patch/a.txt", "", "the packer makes the bundle \"Patch\" itself")]
+    [InlineData("Kit/a.template.json", """{ "template": "Level/lid.template.json" }""", "Kit: refers to Level/lid.template.json, whose bundle needs")]
+    [InlineData("BuiltIn/a.material.json", """{ "texture": "Kit/star.svg" }""", "BuiltIn: refers to Kit/star.svg")]
+    public void A_mistake_is_told_by_file_and_field_and_nothing_is_written(string path, string text, string expected)
+    {
+        Write(path, text);
+
+        Assert.Contains(expected, Assert.Throws<PackException>(() => Pack()).Message);
+        Assert.Empty(Directory.GetFileSystemEntries(App.ContentFolder));
+    }
+
+    [Fact]
+    public void One_run_tells_every_broken_file_once_and_does_not_blame_the_files_that_use_it()
+    {
+        Write("Kit/paint.material.json", """{ "colour": "#ffffff" }""");
+        Write("Level/a.template.json", """{ "components": { "MeshRenderer": { "material": "Kit/paint.material.json" } } }""");
+        Write("Level/b.template.json", """{ "scale": "big" }""");
+
+        IReadOnlyList<string> lines = Assert.Throws<PackException>(() => Pack()).Lines;
+
+        Assert.Equal(["Kit/paint.material.json", "Level/b.template.json"], lines.Select(line => line.Split(':')[0]));
+    }
+}
