@@ -24,7 +24,11 @@ internal sealed partial class ContentLayout
         }
 
         RefuseTwins(Items, item => $"{item.BundleFile}/{item.FileName}", "file names must be unique within a bundle");
-        RefuseTwins(Items.Where(item => item.Importer.Format == AssetFormats.Scene), SceneKey, "scenes are loaded by name, so each needs its own");
+        RefuseTwins(Items.DistinctBy(item => (item.BundleFile, item.Folder)), item => item.BundleFile, "both folders give one bundle name");
+
+        // The languages and variants of one scene are alternatives, never loaded together.
+        var scenes = Items.Where(item => item.Importer.Format == AssetFormats.Scene).DistinctBy(item => (item.Folder, item.FileName));
+        RefuseTwins(scenes, scene => scene.Name, "scenes are loaded by name, so each needs its own");
         RequireDefaultLanguage();
     }
 
@@ -32,10 +36,6 @@ internal sealed partial class ContentLayout
 
     /// <summary>The source path of each loose file, by its path in the output.</summary>
     public Dictionary<string, string> LooseFiles { get; } = [];
-
-    // The languages and variants of one scene are alternatives, never loaded together.
-    private string SceneKey(ContentItem scene) =>
-        Items.First(item => item.Folder == scene.Folder && item.FileName == scene.FileName) == scene ? scene.Name : scene.SourcePath;
 
     [GeneratedRegex(@"^[A-Za-z0-9_-]+(\.[A-Za-z0-9_-]+)?$")]
     private static partial Regex BundleFolderPattern { get; }
@@ -101,7 +101,7 @@ internal sealed partial class ContentLayout
     {
         foreach (var twins in items.GroupBy(keyOf, StringComparer.OrdinalIgnoreCase).Where(group => group.Count() > 1))
         {
-            m_mistakes.Add(twins.Last().SourcePath, $"has the name of {twins.First().SourcePath}; {rule}");
+            m_mistakes.Add(twins.Last().SourcePath, $"clashes with {twins.First().SourcePath}; {rule}");
         }
     }
 }

@@ -66,6 +66,9 @@ public partial class AssetBundleManager : BaseAsssetBundleManager
     private static IEnumerator ReInit(Action? finish)
     {
         yield return null;
+
+        // The last scene change left its callback there, which would keep the outgoing module alive.
+        LoadingManager.Existing?.updateProgress = null;
         bool isInitialised = Initialize();
         Log.EJ($"重新载入AB相关文件: {isInitialised}");
         finish?.Invoke();
