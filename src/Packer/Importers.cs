@@ -17,6 +17,9 @@ internal static class Importers
         new(".wav", ".sound"),
         new(".ogg", ".sound"),
 
+        new(".font.json", ".ttf", FontImporter.ImportFace),
+        new(".ttf", ".ttf"),
+
         new(".csv", AssetFormats.Bytes, TableImporter.Import),
         new(".txt", AssetFormats.Bytes),
         new(".bytes", AssetFormats.Bytes),

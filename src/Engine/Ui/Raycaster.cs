@@ -32,6 +32,5 @@ public sealed class Raycaster : SceneComponent
     private static bool IsHit(in ShownGraphic shown, Vector2 screenPoint, Camera? camera) =>
         shown is { Graphic.BlocksPointer: true, Branch: { HasRaycaster: true, LetsPointersThrough: false } }
         && shown.Branch.Clip?.Contains(screenPoint) != false
-        && RectanglePoints.ScreenToLocal(shown.Rectangle, screenPoint, camera, out Vector2 local)
-        && shown.Rectangle.Rect.Contains(local);
+        && RectanglePoints.Contains(shown.Rectangle, screenPoint, camera);
 }

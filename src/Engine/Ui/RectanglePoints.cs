@@ -46,6 +46,9 @@ public static class RectanglePoints
         return (rectangle.Owner.GetAbove<Canvas>()?.ViewCamera?.WorldToScreen(world) ?? world).AsVector2();
     }
 
+    internal static bool Contains(RectangleTransform rectangle, Vector2 screenPoint, Camera? camera) =>
+        ScreenToLocal(rectangle, screenPoint, camera, out Vector2 local) && rectangle.Rect.Contains(local);
+
     /// <summary>The smallest upright rectangle around a transformed one.</summary>
     internal static Rect Enclose(Rect area, in Matrix4x4 matrix)
     {

@@ -1,6 +1,6 @@
 namespace Kiv.Engine;
 
-/// <summary>A widget that is worked with the pointer. It darkens while held, and fades when it does not respond.</summary>
+/// <summary>A widget that is worked with the pointer. It darkens while held, and dulls when it does not respond.</summary>
 public abstract class Control : SceneComponent, IHandlesPress, IHandlesRelease
 {
     public bool Interactable = true;
@@ -8,7 +8,7 @@ public abstract class Control : SceneComponent, IHandlesPress, IHandlesRelease
     /// <summary>Multiplies the colours of its object and of everything below it.</summary>
     public Color PressedTint = new(0.9f, 0.9f, 0.9f);
 
-    public Color DisabledTint = new(0.85f, 0.85f, 0.85f, 0.6f);
+    public Color DisabledTint = new(0.75f, 0.75f, 0.75f, 0.9f);
 
     private bool m_isHeld;
 

@@ -7,12 +7,20 @@ internal sealed class PointerTracker(int id)
     private const float DragThreshold = 10;
 
     private readonly List<SceneObject> m_entered = [];
+    private RectangleTransform? m_pressedOn;
     private SceneObject? m_pressed;
     private SceneObject? m_clickable;
     private SceneObject? m_draggable;
     private Vector2 m_lastDragPosition;
 
     public UiPointer Pointer { get; } = new() { Id = id };
+
+    private bool HasStrayed =>
+        Vector2.Distance(Pointer.Position, Pointer.PressPosition) >= DragThreshold * (m_pressedOn?.Owner.GetAbove<Canvas>()?.Scale ?? 1);
+
+    // A button that shrinks when pressed can slip out from under a tap near its edge, which is still meant for it.
+    private bool HasTargetSlippedAway =>
+        m_pressedOn.Exists() && !HasStrayed && !RectanglePoints.Contains(m_pressedOn, Pointer.Position, Pointer.PressCamera);
 
     public void MoveTo(Vector2 position)
     {
@@ -30,6 +38,7 @@ internal sealed class PointerTracker(int id)
         m_lastDragPosition = Pointer.PressPosition = Pointer.Position;
         Pointer.Movement = Vector2.Zero;
         Pointer.PressCamera = over?.GetAbove<Canvas>()?.ViewCamera;
+        m_pressedOn = over?.Rectangle;
         m_pressed = UiEvents.FindHandler<IHandlesPress>(over) ?? UiEvents.FindHandler<IHandlesRelease>(over);
         m_clickable = UiEvents.FindHandler<IHandlesClick>(over);
         m_draggable = UiEvents.FindHandler<IHandlesDrag>(over);
@@ -41,7 +50,7 @@ internal sealed class PointerTracker(int id)
     public void Release(bool isMeant)
     {
         SceneObject? over = isMeant ? Pointer.Over : null;
-        bool clicks = m_clickable == UiEvents.FindHandler<IHandlesClick>(over);
+        bool clicks = m_clickable == UiEvents.FindHandler<IHandlesClick>(over) || (isMeant && HasTargetSlippedAway);
         UiEvents.Send(m_pressed, Pointer, UiEventKinds.Release);
         if (clicks)
         {
@@ -54,6 +63,7 @@ internal sealed class PointerTracker(int id)
             UiEvents.Send(Pointer.Dragged, Pointer, UiEventKinds.DragEnd);
         }
 
+        m_pressedOn = null;
         m_pressed = m_clickable = m_draggable = Pointer.Dragged = null;
     }
 
@@ -85,7 +95,7 @@ internal sealed class PointerTracker(int id)
     private void Drag(SceneObject target)
     {
         bool begins = Pointer.Dragged is null;
-        if (begins && Vector2.Distance(Pointer.Position, Pointer.PressPosition) < DragThreshold * (target.GetAbove<Canvas>()?.Scale ?? 1))
+        if (begins && !HasStrayed)
         {
             return;
         }
