@@ -14,6 +14,13 @@ internal static class Importers
 
         new(".material.json", ".material.json"),
 
+        new(".shape.json", ".glb", ShapeImporter.Import),
+        new(".glb", ".glb"),
+
+        new(".video.json", ".avi", VideoImporter.Import),
+        new(".avi", ".avi"),
+
+        new(".sound.json", ".sound", SoundImporter.Import),
         new(".wav", ".sound"),
         new(".ogg", ".sound"),
 

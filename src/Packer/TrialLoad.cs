@@ -37,7 +37,12 @@ internal static class TrialLoad
         {
             if (entry.Format != AssetFormats.Scene)
             {
-                file.ObjectsOf(entry.FileName);
+                // The game puts up with a damaged video, but there is no reason to ship one.
+                if (file.ObjectsOf(entry.FileName) is [Video { Damage: { } damage }])
+                {
+                    mistakes.Add(entry.Path, damage);
+                }
+
                 return;
             }
 

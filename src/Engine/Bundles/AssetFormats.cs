@@ -18,6 +18,8 @@ public static class AssetFormats
         [".walkable.json"] = data => [WalkableMesh.Read(data.Bytes, data.Path)],
         [".ttf"] = data => [Font.FromBytes(data.Bytes)],
 
+        [".glb"] = data => GltfReader.Read(data.Name, data.Bytes).WithContents(),
+        [".avi"] = data => [Video.FromAvi(data.Name, data.Bytes)],
         [".sound"] = data => [SoundClip.Decode(data.Name, data.Bytes)],
 
         [Bytes] = data => [new TextResource(data.Bytes)],

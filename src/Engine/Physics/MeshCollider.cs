@@ -12,7 +12,7 @@ public sealed class MeshCollider : Collider
     internal override float Enter(Ray ray)
     {
         float nearest = float.PositiveInfinity;
-        Mesh? mesh = Mesh ?? Owner.Get<MeshRenderer>()?.Mesh;
+        Mesh? mesh = Mesh ?? (Owner.Get<MeshRenderer>() is { } shown ? shown.Mesh ?? shown.Model?.Whole : null);
         if (!mesh.Exists() || Cross(ray, mesh.Bounds) is var (near, far) && near > far + EdgeTolerance)
         {
             return nearest;

@@ -1,0 +1,50 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Kiv.Engine.Tests;
+
+public class GltfReaderTests : EngineTest
+{
+    // As a modelling tool might write it: nested nodes, one mesh placed twice and once mirrored, and neither indices nor normals.
+    private const string TwoTriangles = """
+        {
+          "asset": { "version": "2.0" },
+          "scenes": [{ "nodes": [0] }],
+          "nodes": [{ "translation": [0, 0, 2], "children": [1, 2] }, { "mesh": 0 }, { "mesh": 0, "scale": [-3, 1, 1] }],
+          "meshes": [{ "primitives": [{ "attributes": { "POSITION": 0 }, "material": 0 }] }],
+          "materials": [{ "pbrMetallicRoughness": { "baseColorFactor": [0.214, 0, 1, 0.5], "roughnessFactor": 0.25 }, "alphaMode": "BLEND" }],
+          "accessors": [{ "bufferView": 0, "componentType": 5126, "count": 3, "type": "VEC3", "min": [0, 0, 0], "max": [1, 1, 0] }],
+          "bufferViews": [{ "buffer": 0, "byteLength": 36 }],
+          "buffers": [{ "byteLength": 36 }]
+        }
+        """;
+
+    [Fact]
+    public void AnArtistsModelIsFlattenedWithItsFrontTowardsTheViewer()
+    {
+        var (mesh, material) = Assert.Single(GltfReader.Read("sign", Glb(TwoTriangles)).Parts);
+
+        AssertNear(new Vector3(-3, 0, -2), mesh.Bounds.Min);
+        AssertNear(new Vector3(1, 1, -2), mesh.Bounds.Max);
+        Assert.Equal(6, mesh.Triangles.Length);
+        Assert.All(mesh.Normals.ToArray(), normal => AssertNear(-Vector3.UnitZ, normal));
+        AssertNear(new Vector3(0.5f, 0, 1), material.Color.ToVector().AsVector3());
+        Assert.Equal((0.5f, 0.75f, true), (material.Color.A, material.Gloss, material.Transparent));
+    }
+
+    [Fact]
+    public void ADamagedModelIsOneClearError()
+    {
+        byte[][] files = [[], Glb(TwoTriangles)[..^20], Glb(TwoTriangles.Replace("\"count\": 3", "\"count\": 300")), Glb("""{ "asset": { "version": "2.0" } }""")];
+
+        Assert.All(files, file => Assert.Contains("sign is not a usable", Assert.Throws<InvalidDataException>(() => GltfReader.Read("sign", file)).Message));
+    }
+
+    private static byte[] Glb(string json)
+    {
+        byte[] text = Encoding.UTF8.GetBytes(json.PadRight((json.Length + 3) / 4 * 4));
+        byte[] corners = [.. MemoryMarshal.AsBytes<float>([0, 0, 0, 1, 0, 0, 0, 1, 0])];
+        byte[] chunks = [.. BitConverter.GetBytes(text.Length), .. "JSON"u8, .. text, .. BitConverter.GetBytes(corners.Length), .. "BIN\0"u8, .. corners];
+        return [.. "glTF"u8, .. BitConverter.GetBytes(2), .. BitConverter.GetBytes(12 + chunks.Length), .. chunks];
+    }
+}
