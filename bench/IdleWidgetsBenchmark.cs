@@ -25,7 +25,8 @@ internal sealed class IdleWidgetsBenchmark : IBenchmark
         FrameLoop.Step(FrameSeconds, [InputEvent.Move((Screen.Size / 2) - new Vector2(220, 0))]);
         static void Frame() => FrameLoop.Step(FrameSeconds);
         yield return Figure.AtMost("Idle widgets: allocated in a frame", Measure.BytesPerCall(Frame), 0, "bytes");
-        yield return Figure.Note($"Idle widgets: a frame of {root.GetAllBelow<Graphic>().Count} graphics", Measure.Milliseconds(Frame), "ms");
+        int graphics = root.GetAllBelow<Graphic>().Count;
+        yield return Figure.Note($"Idle widgets: a frame of {graphics} graphics", Measure.Milliseconds(Frame), "ms");
         yield return Figure.Note("Idle widgets: draw calls", Drawing.List.Passes[^1].Items.Length, "calls");
     }
 
@@ -36,7 +37,8 @@ internal sealed class IdleWidgetsBenchmark : IBenchmark
 
         row.Add<RowLayout>();
         SceneObject button = Panel("Button", ImageMode.Sliced).Owner;
-        Type[] behaviours = [typeof(GameButton), typeof(RzScaleButton), typeof(RzLongTouchButton), typeof(RzDoubleClick), typeof(RzFrameImg)];
+        Type[] behaviours =
+            [typeof(GameButton), typeof(RzScaleButton), typeof(RzLongTouchButton), typeof(RzDoubleClick), typeof(RzFrameImg)];
         Array.ForEach(behaviours, behaviour => button.Add(behaviour));
         SceneObject label = Place("Label", button, Vector2.Zero, new Vector2(200, 56));
         label.Add<TextLabel>().Text = TextExtention.Fix(null, $"Go #Y{row.Name}");

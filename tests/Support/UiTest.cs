@@ -18,7 +18,8 @@ public abstract class UiTest : EngineTest
     /// <summary>The screen point of a place on the canvas, measured from its middle.</summary>
     protected Vector2 At(float x, float y) => (Screen.Size / 2) + (new Vector2(x, y) * Canvas.Scale);
 
-    protected SceneObject NewRectangle(string name, float x = 0, float y = 0, float width = 100, float height = 100, SceneObject? parent = null)
+    protected SceneObject NewRectangle(
+        string name, float x = 0, float y = 0, float width = 100, float height = 100, SceneObject? parent = null)
     {
         SceneObject made = SceneObject.NewRectangle(name, (parent ?? Canvas.Owner).Transform);
         made.Rectangle!.AnchoredPosition = new Vector2(x, y);
@@ -27,7 +28,8 @@ public abstract class UiTest : EngineTest
     }
 
     /// <summary>A rectangle with a plain image, which pointers can hit.</summary>
-    protected SceneObject NewPanel(string name, float x = 0, float y = 0, float width = 100, float height = 100, SceneObject? parent = null) =>
+    protected SceneObject NewPanel(
+        string name, float x = 0, float y = 0, float width = 100, float height = 100, SceneObject? parent = null) =>
         NewRectangle(name, x, y, width, height, parent).Add<Image>().Owner;
 
     /// <summary>Puts the canvas in front of a new camera that stands away from the origin.</summary>

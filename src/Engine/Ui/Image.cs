@@ -45,9 +45,18 @@ public sealed class Image : Graphic
         Quads.Add(Part(area, share), Part(sprite?.TextureRegion ?? s_whole, share), Color.White);
     }
 
-    private static Rect Part(Rect whole, Rect share) => Rect.Between(whole.Min + (share.Min * whole.Size), whole.Min + (share.Max * whole.Size));
+    private static Rect Part(Rect whole, Rect share) =>
+        Rect.Between(whole.Min + (share.Min * whole.Size), whole.Min + (share.Max * whole.Size));
 
     private static float Fit(float room, float wanted) => wanted > 0 ? Math.Clamp(room / wanted, 0, 1) : 1;
+
+    private static Rect Slice(Rect whole, Vector4 border, Vector2 borderScale, int column, int row)
+    {
+        Vector2 near = new Vector2(border.X, border.Y) * borderScale;
+        Vector2 far = new Vector2(border.Z, border.W) * borderScale;
+        ReadOnlySpan<Vector2> cuts = [whole.Min, whole.Min + near, whole.Max - far, whole.Max];
+        return Rect.Between(new Vector2(cuts[column].X, cuts[row].Y), new Vector2(cuts[column + 1].X, cuts[row + 1].Y));
+    }
 
     private Rect FilledShare()
     {
@@ -67,21 +76,14 @@ public sealed class Image : Graphic
         Vector4 border = sprite.Border * (CanvasUnitsPerSpriteUnit / sprite.PixelsPerUnit);
         border *= Math.Min(Fit(whole.Width, border.X + border.Z), Fit(whole.Height, border.Y + border.W));
         var squeeze = new Vector2(Fit(area.Width, border.X + border.Z), Fit(area.Height, border.Y + border.W));
-        ReadOnlySpan<Vector2> cuts =
-            [area.Min, area.Min + (new Vector2(border.X, border.Y) * squeeze), area.Max - (new Vector2(border.Z, border.W) * squeeze), area.Max];
-
-        Rect region = sprite.TextureRegion;
-        Vector4 inset = sprite.Border / new Vector4(sprite.Texture.Width, sprite.Texture.Height, sprite.Texture.Width, sprite.Texture.Height);
-        ReadOnlySpan<Vector2> texels = [region.Min, region.Min + new Vector2(inset.X, inset.Y), region.Max - new Vector2(inset.Z, inset.W), region.Max];
+        Vector2 texel = Vector2.One / new Vector2(sprite.Texture.Width, sprite.Texture.Height);
         for (int row = 0; row < 3; row++)
         {
             for (int column = 0; column < 3; column++)
             {
-                Quads.Add(Cell(cuts, column, row), Cell(texels, column, row), Color.White);
+                Rect region = Slice(sprite.TextureRegion, sprite.Border, texel, column, row);
+                Quads.Add(Slice(area, border, squeeze, column, row), region, Color.White);
             }
         }
-
-        static Rect Cell(ReadOnlySpan<Vector2> cuts, int column, int row) =>
-            Rect.Between(new Vector2(cuts[column].X, cuts[row].Y), new Vector2(cuts[column + 1].X, cuts[row + 1].Y));
     }
 }

@@ -16,7 +16,7 @@ public static class RectanglePoints
         return meets;
     }
 
-    /// <summary>As <see cref="ScreenToWorld"/>, measured from the rectangle's pivot in its own units. False too if it has no scale.</summary>
+    /// <summary>As <see cref="ScreenToWorld"/>, in the rectangle's own space. False too if it has no scale.</summary>
     public static bool ScreenToLocal(Transform rectangle, Vector2 screenPoint, Camera? camera, out Vector2 local)
     {
         local = Vector2.Zero;

@@ -57,7 +57,9 @@ public class UiEventsTests : UiTest
     {
         Listen(NewPanel("a", -100));
         Listen(NewPanel("b", 100));
-        Send(new InputEvent(InputKind.Press, At(-100, 0), 4, IsFinger: true), new InputEvent(InputKind.Press, At(100, 0), 7, IsFinger: true));
+        Send(
+            new InputEvent(InputKind.Press, At(-100, 0), 4, IsFinger: true),
+            new InputEvent(InputKind.Press, At(100, 0), 7, IsFinger: true));
         Heard();
         Send(new InputEvent(InputKind.Release, At(-100, 0), 4, IsFinger: true));
         Step();

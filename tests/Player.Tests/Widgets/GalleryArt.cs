@@ -8,7 +8,7 @@ internal sealed class GalleryArt : IAssetSource
 {
     private readonly Dictionary<string, EngineObject> m_made = [];
 
-    public EngineObject? Load(string path, Type type) => m_made.TryGetValue(path, out EngineObject? made) ? made : m_made[path] = path switch
+    public EngineObject? Load(string path, Type type) => m_made[path] = m_made.GetValueOrDefault(path) ?? path switch
     {
         "font" => UiTest.NewFont(),
         "rounded" => new Sprite(Paint(128, 128, DrawRounded)) { Border = new Vector4(60), PixelsPerUnit = 200 },

@@ -75,7 +75,8 @@ public class WidgetGalleryTests : WindowTest
         AssertNear(new Vector3(grey.G), grey.ToVector().AsVector3(), tolerance: 0.01f);
 
         // Blurred small print would be a pale smear, with no pixel near the colour of the ink.
-        IEnumerable<Color> smallPrint = Enumerable.Range(0, 300 * 60).Select(index => ColorOn(still, "Small", (index % 300) - 170, index / 300));
+        IEnumerable<Color> smallPrint = Enumerable.Range(0, 300 * 60)
+            .Select(index => ColorOn(still, "Small", (index % 300) - 170, index / 300));
         Assert.InRange(smallPrint.Count(color => Screenshot.Brightness(color) < 0.4f), 500, 5000);
     }
 }

@@ -29,5 +29,6 @@ public sealed class RowLayout : SceneComponent
         }
     }
 
-    private RectangleTransform? ShownChild(int index) => Transform.Children[index] is RectangleTransform { Owner.Active: true } child ? child : null;
+    private RectangleTransform? ShownChild(int index) =>
+        Transform.Children[index] is RectangleTransform { Owner.Active: true } child ? child : null;
 }

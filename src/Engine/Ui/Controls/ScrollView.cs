@@ -25,18 +25,18 @@ public sealed class ScrollView : ClipArea, IHandlesDragBegin, IHandlesDrag, IHan
 
     public void OnDragBegin(UiPointer pointer)
     {
-        if (m_dragger is null && Content.Exists() && RectanglePoints.ScreenToLocal(Transform, pointer.Position, pointer.PressCamera, out m_grip))
+        if (m_dragger is null && Content.Exists() && Locate(pointer, out Vector2 local))
         {
             // Measured from where the content would be without resistance, so that catching it as it springs back does not jolt it.
             Vector2 beyond = BeyondEnds(Content, Content.AnchoredPosition);
-            m_grip = Content.AnchoredPosition - beyond + (beyond / FollowBeyondEnd) - (m_grip * Axes);
+            m_grip = Content.AnchoredPosition - beyond + (beyond / FollowBeyondEnd) - (local * Axes);
             (m_dragger, m_lastPosition, m_velocity) = (pointer, Content.AnchoredPosition, Vector2.Zero);
         }
     }
 
     public void OnDrag(UiPointer pointer)
     {
-        if (pointer == m_dragger && Content.Exists() && RectanglePoints.ScreenToLocal(Transform, pointer.Position, pointer.PressCamera, out Vector2 local))
+        if (pointer == m_dragger && Content.Exists() && Locate(pointer, out Vector2 local))
         {
             Vector2 wanted = m_grip + (local * Axes);
             Content.AnchoredPosition = wanted - (BeyondEnds(Content, wanted) * (1 - FollowBeyondEnd));
@@ -70,6 +70,9 @@ public sealed class ScrollView : ClipArea, IHandlesDragBegin, IHandlesDrag, IHan
         m_velocity = Vector2.Lerp(m_velocity, (Content.AnchoredPosition - m_lastPosition) / seconds, Maths.Clamp01(seconds * 15));
         m_lastPosition = Content.AnchoredPosition;
     }
+
+    private bool Locate(UiPointer pointer, out Vector2 local) =>
+        RectanglePoints.ScreenToLocal(Transform, pointer.Position, pointer.PressCamera, out local);
 
     private void Glide(RectangleTransform content, float seconds)
     {

@@ -20,12 +20,13 @@ internal sealed class PointerTracker(int id)
 
     // A button that shrinks when pressed can slip out from under a tap near its edge, which is still meant for it.
     private bool HasTargetSlippedAway =>
-        m_pressedOn.Exists() && !HasStrayed && !RectanglePoints.Contains(m_pressedOn, Pointer.Position, Pointer.PressCamera);
+        m_pressedOn is { Owner.ActiveInHierarchy: true } && Pointer.Dragged is null && !HasStrayed
+        && !RectanglePoints.Contains(m_pressedOn, Pointer.Position, Pointer.PressCamera);
 
     public void MoveTo(Vector2 position)
     {
         Pointer.Position = position;
-        Hover(Raycaster.FindAt(position)?.Owner);
+        Hover(HasTargetSlippedAway ? m_pressedOn?.Owner : Raycaster.FindAt(position)?.Owner);
         if (m_draggable.Exists() && position != m_lastDragPosition)
         {
             Drag(m_draggable);
@@ -50,7 +51,7 @@ internal sealed class PointerTracker(int id)
     public void Release(bool isMeant)
     {
         SceneObject? over = isMeant ? Pointer.Over : null;
-        bool clicks = m_clickable == UiEvents.FindHandler<IHandlesClick>(over) || (isMeant && HasTargetSlippedAway);
+        bool clicks = m_clickable == UiEvents.FindHandler<IHandlesClick>(over);
         UiEvents.Send(m_pressed, Pointer, UiEventKinds.Release);
         if (clicks)
         {

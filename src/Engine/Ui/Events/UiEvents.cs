@@ -27,7 +27,8 @@ public static class UiEvents
     public static SceneObject? Selected { get; private set; }
 
     /// <summary>Whether the mouse, or the first finger, is over a graphic that blocks pointers.</summary>
-    public static bool IsPointerOverUi() => Input.Touches.IsEmpty ? s_mouse?.Pointer.Over is not null : IsFingerOverUi(Input.Touches[0].Finger);
+    public static bool IsPointerOverUi() =>
+        Input.Touches.IsEmpty ? s_mouse?.Pointer.Over is not null : IsFingerOverUi(Input.Touches[0].Finger);
 
     /// <summary>It still answers in the frame in which the finger is lifted.</summary>
     public static bool IsFingerOverUi(int finger) => FindFinger(finger)?.Pointer.Over is not null || s_liftedOverUi.Contains(finger);

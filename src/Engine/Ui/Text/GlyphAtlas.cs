@@ -64,7 +64,8 @@ internal static class GlyphAtlas
         (int x, int y) = Reserve(box.Width, box.Height);
         CopyIn(coverage, x, y);
         float side = Texture.Width;
-        return new Entry(new Rect(box.Left, -box.Bottom, box.Width, box.Height), new Rect(x / side, y / side, box.Width / side, box.Height / side));
+        var area = new Rect(box.Left, -box.Bottom, box.Width, box.Height);
+        return new Entry(area, new Rect(x / side, y / side, box.Width / side, box.Height / side));
     }
 
     private static void CopyIn(SKBitmap coverage, int x, int y)
@@ -73,7 +74,8 @@ internal static class GlyphAtlas
         for (int row = 0; row < coverage.Height; row++)
         {
             ReadOnlySpan<byte> alphas = source.Slice((coverage.Height - 1 - row) * coverage.RowBytes, coverage.Width);
-            Span<byte> target = Texture.Pixels.Slice((((y + row) * Texture.Width) + x) * Texture.BytesPerPixel, alphas.Length * Texture.BytesPerPixel);
+            int first = ((y + row) * Texture.Width) + x;
+            Span<byte> target = Texture.Pixels.Slice(first * Texture.BytesPerPixel, alphas.Length * Texture.BytesPerPixel);
             target.Fill(byte.MaxValue);
             for (int column = 0; column < alphas.Length; column++)
             {

@@ -1,7 +1,8 @@
 namespace Kiv;
 
 /// <summary>A button that tells a short press from a long one, and repeats while it is held.</summary>
-public class RzLongTouchButton : SceneComponent, IHandlesPress, IHandlesRelease, IHandlesExit, IHandlesDragBegin, IHandlesDrag, IHandlesDragEnd
+public class RzLongTouchButton : SceneComponent,
+    IHandlesPress, IHandlesRelease, IHandlesExit, IHandlesDragBegin, IHandlesDrag, IHandlesDragEnd
 {
     /// <summary>Seconds from a press to <see cref="onLongClickEnterHandler"/>.</summary>
     public float longPressTime = 0.5f;

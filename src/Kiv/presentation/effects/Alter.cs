@@ -32,5 +32,6 @@ public class Alter : SceneComponent
 
     private T Part<T>(string path)
         where T : SceneComponent =>
-        Transform.Find(path)?.Owner.Get<T>() ?? throw new InvalidOperationException($"The dialog {Name} has no {typeof(T).Name} at \"{path}\".");
+        Transform.Find(path)?.Owner.Get<T>()
+        ?? throw new InvalidOperationException($"The dialog {Name} has no {typeof(T).Name} at \"{path}\".");
 }

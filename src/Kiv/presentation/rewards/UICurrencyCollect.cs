@@ -100,6 +100,7 @@ public class UICurrencyCollect : SceneComponent
         Vector3 end = collectTarget.Position;
         Tweens.Float(0, 1, Chance.Between(minTimeToCollect, maxTimeToCollect), Move).BoundTo(icon).WhenDone(icon.Owner.Destroy);
 
-        void Move(float share) => icon.Position = Vector3.Lerp(Vector3.Lerp(start, control, share), Vector3.Lerp(control, end, share), share);
+        void Move(float share) =>
+            icon.Position = Vector3.Lerp(Vector3.Lerp(start, control, share), Vector3.Lerp(control, end, share), share);
     }
 }

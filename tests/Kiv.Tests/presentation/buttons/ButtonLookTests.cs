@@ -7,7 +7,8 @@ public class ButtonLookTests : UiTest
     {
         Sprite[] sprites = [.. "rest hover press up".Split(' ').Select(name => new Sprite(new Texture(1, 1)) { Name = name })];
         SceneObject button = NewRectangle("Button");
-        button.Add<RzBgImgButton>(made => (made.btnSprite, made.hoverSprite, made.pressSprite, made.upSprite) = (sprites[0], sprites[1], sprites[2], sprites[3]));
+        button.Add<RzBgImgButton>(made =>
+            (made.btnSprite, made.hoverSprite, made.pressSprite, made.upSprite) = (sprites[0], sprites[1], sprites[2], sprites[3]));
         button.Add<RzColorButton>();
         (string, Color) After(Action act)
         {

@@ -84,8 +84,8 @@ public class PressTimingTests : UiTest
     // Times count from the first frame, in which each test presses.
     private void Note(string word) => m_heard.Add($"{word} {Clock.Now - FrameSeconds:0.0}");
 
-    private SceneObject NewDoubleClick() =>
-        NewPanel("Button").Add<RzDoubleClick>(made => (made.onClick, made.onDoubleClick) = (() => Note("click"), () => Note("double"))).Owner;
+    private SceneObject NewDoubleClick() => NewPanel("Button")
+        .Add<RzDoubleClick>(made => (made.onClick, made.onDoubleClick) = (() => Note("click"), () => Note("double"))).Owner;
 
     private RzLongTouchButton NewLongTouch() => NewPanel("Button").Add<RzLongTouchButton>(made =>
     {

@@ -20,7 +20,8 @@ public class ScreenPieceTests : UiTest
             Label("sureText", NewPanel("btnSure", parent: row).Add<GameButton>().Owner),
         ];
         List<string> answers = [];
-        dialog.Add<Alter>().Bind("Leave?", "Really?", () => answers.Add("sure"), canCancel ? () => answers.Add("cancel") : null, "Yes", "No");
+        Action? cancel = canCancel ? () => answers.Add("cancel") : null;
+        dialog.Add<Alter>().Bind("Leave?", "Really?", () => answers.Add("sure"), cancel, "Yes", "No");
         Step();
         Assert.Equal(["Leave?", "Really?", canCancel ? "No" : "", "Yes"], labels.Select(label => label.Text));
 

@@ -39,7 +39,8 @@ public class ReelTests : UiTest
             StepSeconds(1 + (3 * 51 * FrameSeconds) + 0.2f);
 
             Assert.True(stopped, $"Play {play} is still spinning.");
-            Assert.Equal(m_machine.winNums.Select(digit => (11 - digit) % 10 * 10), Offsets.Select(offset => (int)MathF.Round(offset * 100) % 100));
+            IEnumerable<int> hundredths = Offsets.Select(offset => (int)MathF.Round(offset * 100) % 100);
+            Assert.Equal(m_machine.winNums.Select(digit => (11 - digit) % 10 * 10), hundredths);
             drawn.UnionWith(m_machine.winNums);
         }
 
