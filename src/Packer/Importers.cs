@@ -13,6 +13,8 @@ internal static class Importers
         new(".jpg", AssetFormats.Sprite, SpriteImporter.ImportPicture),
 
         new(".material.json", ".material.json"),
+        new(".skeleton.json", ".skeleton.json"),
+        new(".walkable.json", ".walkable.json"),
 
         new(".shape.json", ".glb", ShapeImporter.Import),
         new(".glb", ".glb"),

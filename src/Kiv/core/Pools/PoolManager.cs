@@ -82,15 +82,19 @@ public class PoolManager : SingletonComponentAutoCreateNoDestroy<PoolManager>
     /// <summary>Destroys every pooled copy, handed out or not.</summary>
     public void ClearPool()
     {
-        foreach (ObjectPool<SceneObject> pool in m_templateLookup.Values)
+        Array.ForEach([.. m_templateLookup.Keys], ClearPool);
+        m_instanceLookup.Clear();
+    }
+
+    /// <summary>Destroys the copies of one template and forgets it, for when it has been unloaded.</summary>
+    internal void ClearPool(SceneObject template)
+    {
+        if (m_templateLookup.Remove(template, out ObjectPool<SceneObject>? pool))
         {
             pool.Clear();
             pool.GetObjPoolContainerList().ForEach(container => container.Item?.Destroy());
             pool.GetObjPoolContainerList().Clear();
         }
-
-        m_templateLookup.Clear();
-        m_instanceLookup.Clear();
     }
 
     protected override void Init() => root = Transform;
