@@ -123,6 +123,22 @@ public sealed class SoundMgrTests : ContentTest
         Assert.Contains("soundEffect", Assert.Single(TakeErrors()));
     }
 
+    [Fact]
+    public void AButtonSoundsItsClickEvenIfThatHidesItButNotWhenItsSoundIsDisabled()
+    {
+        m_sound.SetSoundEffect(true);
+        SceneObject button = SceneObject.NewRectangle("Button").Add<Canvas>().Owner.Add<Raycaster>().Owner.Add<Image>().Owner;
+        button.Add<RzAudio>();
+        button.Add<GameButton>().Clicked.Add(() => button.Active = false);
+        RzAudio audio = button.Add<RzAudio>(made => (made.defaultAudioName, made.Enabled) = ("beep", false));
+        Tap(Screen.Size / 2);
+        AssertHeard(0);
+
+        (button.Active, audio.Enabled) = (true, true);
+        Tap(Screen.Size / 2);
+        AssertHeard(Beep);
+    }
+
     private static void AssertHeard(float level)
     {
         Step();
