@@ -1,7 +1,7 @@
 namespace Kiv.Player.Tests;
 
 /// <summary>A test whose engine, in this process, is shown in the player's real window under Xvfb.</summary>
-public abstract class WindowTest : EngineTest
+public abstract class WindowTest : ContentTest
 {
     private WindowStage? m_stage;
 
