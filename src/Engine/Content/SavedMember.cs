@@ -48,5 +48,5 @@ internal sealed record SavedMember(string Name, Type Type, Func<object, object?>
 
     private static bool IsData(Type type) => ItemType(type) is { } item
         ? IsData(item)
-        : type.IsValueType || type == typeof(string) || type.IsAssignableTo(typeof(EngineObject)) || IsRecord(type);
+        : type.IsValueType || PlainValues.Describe(type) is not null || type.IsAssignableTo(typeof(EngineObject)) || IsRecord(type);
 }

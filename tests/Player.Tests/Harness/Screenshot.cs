@@ -19,8 +19,6 @@ public sealed class Screenshot
         ? Color.FromBytes(r, g, b)
         : throw new ArgumentOutOfRangeException(nameof(y));
 
-    public IEnumerable<Color> Pixels => Enumerable.Range(0, Width * Height).Select(index => this[index % Width, index / Width]);
-
     public static float Brightness(Color color) => (color.R + color.G + color.B) / 3;
 
     /// <summary>The pixel at which the main camera shows a point of the world.</summary>

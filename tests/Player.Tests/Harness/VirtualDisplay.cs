@@ -11,9 +11,7 @@ internal static class VirtualDisplay
     /// <summary>The value for DISPLAY.</summary>
     public static string Name => s_name.Value;
 
-    /// <summary>Makes it the display of this process too, as native libraries see it.</summary>
-    public static void UseInThisProcess() => SetNativeVariable("DISPLAY", Name);
-
+    /// <summary>Sets a variable of this process where native libraries see it too.</summary>
     public static void SetNativeVariable(string name, string value)
     {
         Environment.SetEnvironmentVariable(name, value);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Kiv.Player.Tests;
 
 /// <summary>A test whose engine, in this process, is shown in the player's real window under Xvfb.</summary>
@@ -24,6 +26,15 @@ public abstract class WindowTest : ContentTest
         Stage.Present(screenshotFile);
     }
 
+    /// <summary>Shows frames until the condition holds. The limit is in real seconds.</summary>
+    protected void ShowUntil(Func<bool> condition, double limitSeconds = 60)
+    {
+        for (var watch = Stopwatch.StartNew(); !condition(); ShowFrame())
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < limitSeconds, "What the test waited for never happened.");
+        }
+    }
+
     /// <summary>Shows one frame and keeps it, for people to look at too, as artifacts/screenshots/NAME.png.</summary>
     protected Screenshot Shot(string name)
     {
@@ -35,7 +46,8 @@ public abstract class WindowTest : ContentTest
     private WindowStage OpenStage(int width, int height)
     {
         m_stage?.Dispose();
-        VirtualDisplay.UseInThisProcess();
+        VirtualDisplay.SetNativeVariable("DISPLAY", VirtualDisplay.Name);
+        VirtualDisplay.SetNativeVariable("SDL_AUDIO_DRIVER", "dummy");
 
         // The mouse is parked off the window, so that it reports nothing until a test moves it.
         VirtualDisplay.Xdotool("mousemove 0 0");

@@ -62,14 +62,17 @@ float panel(float along, float edge, float blur)
 }
 
 // Metal reads as metal only when it has contrast to reflect, so the even sky is furnished like a photographer's studio:
-// a bright panel round the key light, a strip on the other side, and a dark band under the horizon.
+// a bright panel round the key light, a strip on the other side, a dark band under the horizon and a sheen on the bench.
 vec3 studio(vec3 ray, float roughness)
 {
     float blur = 0.04 + 0.75 * roughness * roughness;
     float keyPanel = panel(dot(ray, towardsKey.xyz), 0.78, blur);
     float strip = panel(-abs(dot(ray, vec3(0.9, 0.3, 0.32)) - 0.4), -0.17, blur) * smoothstep(-0.1, 0.3, ray.y);
     float darkBand = panel(-abs(ray.y + 0.16), -0.2, blur);
-    return sky(ray.y) * (1.0 + 0.9 * strip - 0.72 * darkBand) + keyColor.rgb * (1.1 * keyPanel);
+    float benchSheen = panel(-abs(dot(ray, vec3(0.55, -0.8, 0.2)) - 0.62), -0.14, blur + 0.08) * clamp(-4.0 * ray.y, 0.0, 1.0);
+
+    // The slope from left to right keeps even a flat face from being one flat colour.
+    return sky(ray.y) * (1.0 - 0.25 * ray.x + 0.7 * strip + 1.1 * benchSheen - 0.66 * darkBand) + keyColor.rgb * (1.1 * keyPanel);
 }
 
 // Bright colours roll off towards white rather than clip.
@@ -117,5 +120,6 @@ void main()
     vec3 specular = reflectance * highlight * key * (2.0 - 1.4 * metal) + (reflectance + rim) * surroundings;
 
     float alpha = max(base.a, finish.w);
-    result = vec4(toSrgb(rollOff(diffuse + specular + emission.rgb)) * alpha, alpha * finish.z);
+    float dither = (fract(dot(gl_FragCoord.xy, vec2(0.7549, 0.5698))) - 0.5) / 255.0;
+    result = vec4((toSrgb(rollOff(diffuse + specular + emission.rgb)) + dither) * alpha, alpha * finish.z);
 }

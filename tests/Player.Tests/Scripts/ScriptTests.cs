@@ -1,0 +1,85 @@
+namespace Kiv.Player.Tests;
+
+public class ScriptTests : EngineTest
+{
+    [Fact]
+    public void PointerCommandsGoThroughTheOrdinaryQueueInReferenceUnits()
+    {
+        List<string> frames = [];
+        Play(
+            """
+            press 0,0   # a corner of the reference screen, which a wider window has in its middle
+            move 750,1334 2
+            release
+
+            wait 1
+            tap 375,667
+            quit
+            tap 1,1
+            """,
+            afterFrame: () => frames.Add($"{Input.PointerPosition.X},{Input.PointerPosition.Y}{(Input.IsHeld() ? " held" : "")}"),
+            size: (575, 667));
+        Assert.Equal(["100,0 held", "287.5,333.5 held", "475,667 held", "475,667", "475,667", "287.5,333.5 held", "287.5,333.5"], frames[..^1]);
+        Assert.True(App.IsQuitting);
+    }
+
+    [Fact]
+    public void APathAimsAtTheColliderOfAnObjectThatMayBeAboutToAppear()
+    {
+        OpenScene("""
+            { "objects": [
+              { "name": "Camera", "tag": "MainCamera", "position": [0, 0, -10], "components": { "Camera": {} } },
+              { "name": "Radio", "children": [
+                { "name": "Back lid", "active": false, "components": { "BoxCollider": { "center": [1, 3, 0] } } } ] } ] }
+            """);
+        Transform lid = SceneObject.Find("Radio")!.Transform.Find("Back lid")!;
+        Camera.Main!.CallAfter(0.2f, () => lid.Owner.Active = true);
+        Play("press Radio/Back lid");
+        Assert.True(Physics.Raycast(Camera.Main.ScreenRay(Input.PointerPosition), out _));
+    }
+
+    [Fact]
+    public void AnAwaitTakesEventsSinceTheLastAwaitAndNoOlderOnes()
+    {
+        PlayerFailure failure = Assert.Throws<PlayerFailure>(() => Play("wait 5\nawait step\nawait passed\nawait step 0.05", afterFrame: () =>
+        {
+            if (Clock.Frame is 1 or 2)
+            {
+                CrossCtxEvtManager.PubEvt("step", Clock.Frame);
+            }
+            else if (Clock.Frame == 20)
+            {
+                CrossCtxEvtManager.PubNoArgEvt("passed");
+            }
+        }));
+        Assert.StartsWith("test.play:4: \"step\" was not published", failure.Message);
+        Assert.True(Clock.Frame > 20);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "the commands are wait FRAMES")]
+    [InlineData("wait soon", "\"wait FRAMES\"")]
+    [InlineData("wait -1", "\"wait FRAMES\"")]
+    [InlineData("move 10,10", "\"move TARGET FRAMES\"")]
+    [InlineData("await passed never", "\"await EVENT [SECONDS]\"")]
+    [InlineData("tap", "\"tap TARGET\"")]
+    [InlineData("shot a.png", "needs a window")]
+    public void ABadLineIsNamedBeforeAnyFrameRuns(string line, string advice)
+    {
+        PlayerFailure failure = Assert.Throws<PlayerFailure>(() => Play($"# A comment\r\nwait 1\r\n{line}"));
+        Assert.StartsWith("test.play:3: ", failure.Message);
+        Assert.Contains(advice, failure.Message);
+        Assert.Equal(0, Clock.Frame);
+    }
+
+    private static void Play(string text, Action? afterFrame = null, (int, int)? size = null)
+    {
+        var script = new ScriptRunner(PlayScript.Parse(text, "test.play"), headless: true);
+        var loop = new GameLoop(new HeadlessStage(size), script);
+        while (!script.IsFinished)
+        {
+            loop.RunFrame();
+            afterFrame?.Invoke();
+        }
+    }
+}
