@@ -9,5 +9,5 @@ public sealed class CanvasGroup : SceneComponent
     public bool BlocksPointer = true;
 
     /// <summary>When off, the buttons and sliders of the branch do not respond.</summary>
-    public bool Interactable = true;
+    public bool Usable = true;
 }

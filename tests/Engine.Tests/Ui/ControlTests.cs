@@ -14,11 +14,11 @@ public class ControlTests : UiTest
 
         Drag(At(0, 0), At(200, 0));
         Drag(At(200, 0), At(0, 0));
-        button.Interactable = false;
+        button.Usable = false;
         Tap(At(0, 0));
-        (button.Interactable, group.Interactable) = (true, false);
+        (button.Usable, group.Usable) = (true, false);
         Tap(At(0, 0));
-        group.Interactable = true;
+        group.Usable = true;
         Image cover = NewPanel("Cover").Get<Image>()!;
         cover.Color = Color.Clear;
         Tap(At(0, 0));

@@ -3,12 +3,12 @@ namespace Kiv.Engine;
 /// <summary>A widget that is worked with the pointer. It darkens while held, and dulls when it does not respond.</summary>
 public abstract class Control : SceneComponent, IHandlesPress, IHandlesRelease
 {
-    public bool Interactable = true;
+    public bool Usable = true;
 
     /// <summary>Multiplies the colours of its object and of everything below it.</summary>
     public Color PressedTint = new(0.9f, 0.9f, 0.9f);
 
-    public Color DisabledTint = new(0.75f, 0.75f, 0.75f, 0.9f);
+    public Color UnusableTint = new(0.75f, 0.75f, 0.75f, 0.9f);
 
     private bool m_isHeld;
 
@@ -19,18 +19,18 @@ public abstract class Control : SceneComponent, IHandlesPress, IHandlesRelease
         {
             for (Transform? above = Transform; above is not null; above = above.Parent)
             {
-                if (above.Owner.Get<CanvasGroup>() is { Enabled: true, Interactable: false })
+                if (above.Owner.Get<CanvasGroup>() is { Enabled: true, Usable: false })
                 {
                     return false;
                 }
             }
 
-            return Interactable;
+            return Usable;
         }
     }
 
     // A group that locks a screen during a transition should not make all of its buttons blink.
-    internal Color Tint => !Interactable ? DisabledTint : m_isHeld ? PressedTint : Color.White;
+    internal Color Tint => !Usable ? UnusableTint : m_isHeld ? PressedTint : Color.White;
 
     public virtual void OnPress(UiPointer pointer) => m_isHeld = Responds;
 
