@@ -5,6 +5,7 @@ internal static class ContentChecks
 {
     private static readonly Func<IReadOnlyList<SceneObject>, IEnumerable<string>>[] s_sceneChecks =
     [
+        LevelCheck.FindFaults,
     ];
 
     /// <param name="roots">The scene's top-level objects. None of their handlers has run.</param>

@@ -14,11 +14,6 @@ public sealed class FixtureLevel : IAssetSource
 
     public static IReadOnlyList<SceneObject> Read() => SceneReader.ReadScene(FileOf(LevelFile), LevelFile, new FixtureLevel());
 
-    public static void SwitchSoundOn()
-    {
-        SoundMgr.Instance.SetSoundEffect(true);
-    }
-
     public EngineObject Load(string path, Type type) => m_loaded.GetValueOrDefault(path) ?? (m_loaded[path] = Make(path));
 
     private static byte[] FileOf(string file) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Levels", "Fixture", file));
@@ -51,7 +46,7 @@ public sealed class FixtureLevel : IAssetSource
     private EngineObject Make(string path) => path.Split('.') switch
     {
         [_, "template", _] => SceneReader.ReadTemplate(FileOf(path), path, this),
-        [var name, "sound", _] => new SoundClip(name, new short[8000 * 60], channels: 1, sampleRate: 8000),
+        [var name, "sound", _] => new SoundClip(name, new short[100 * 60], channels: 1, sampleRate: 100),
         [_, "shape", _] => Patch(),
         [_, "png"] => Rust(),
         _ => Video.FromAvi(path, Film),

@@ -81,7 +81,7 @@ public class RzDragableLight : SceneComponent
         // Effects outlive scenes, so the last beep would sound on over the menu.
         if (m_redLighTime is not null)
         {
-            SoundMgr.Instance.StopAudio(audioRedFile);
+            SoundMgr.Existing?.StopAudio(audioRedFile);
         }
     }
 
