@@ -4,7 +4,7 @@ using System.IO.Hashing;
 namespace Kiv.Engine;
 
 /// <summary>Reads one zip entry and verifies its length and CRC-32, which the base library leaves unchecked.</summary>
-internal sealed class CheckedEntryStream(ZipArchiveEntry entry, Lock archiveLock) : Stream
+public sealed class CheckedEntryStream(ZipArchiveEntry entry, Lock archiveLock) : Stream
 {
     private readonly Stream m_source = entry.Open();
     private readonly Crc32 m_checksum = new();

@@ -1,0 +1,145 @@
+namespace Kiv;
+
+// The download stage: one item at a time into the download folder, each checked. Nothing in use is touched here.
+public partial class UpdateCenter
+{
+    private int m_downloadFinishCnt;
+    private long m_furthestByte;
+
+    /// <summary>Starts the download stage, which goes on by itself into the unpack stage.</summary>
+    public void StartNextDownload()
+    {
+        // A loop, so that any number of removed files is passed in constant stack depth.
+        while (true)
+        {
+            PublishCount(CommonConst.DOWNLOAD_SINGLE_PROGRESS, m_downloadFinishCnt);
+            m_curStep = EnumUpdateStep.kDownloadStep;
+            if (m_ucd.GetUpdateContentByIndex(m_downloadFinishCnt) is not { } item)
+            {
+                return;
+            }
+
+            m_isStageRunning = true;
+            if (!item.IsRemoved)
+            {
+                Fetch(item);
+                return;
+            }
+
+            item.SetFullFilePath("");
+            CountDownload();
+            if (StartUnpackingIfAllDownloaded())
+            {
+                return;
+            }
+        }
+    }
+
+    private void Fetch(UpdateContent item)
+    {
+        item.SetDownloadDir(PathHelper.DownloadPath);
+        item.SetFullFilePath(PathHelper.DownloadPath + item.Url());
+        Check(item, wasPresent: true, whenMissing: () => Download(item));
+    }
+
+    private void Download(UpdateContent item)
+    {
+        try
+        {
+            AtomicFile.CreateFolderOf(item.FullFilePath());
+        }
+        catch (Exception exception) when (LocalFiles.IsReadFailure(exception))
+        {
+            FailDownload(Failure(exception));
+            return;
+        }
+
+        DownloadManager.Instance.StartDownLoad(
+            GetBaseMetaPath() + ResourceKey.ToUrlPath(item.Url()),
+            item.FullFilePath(),
+            (task, error) => FinishTransfer(item, task.BytesHeld, error),
+            (_, current, total) =>
+            {
+                item.SetProgress(MathF.Round((float)current / total, 2));
+                CrossCtxEvtManager.PubEvt(CommonConst.KEEP_DOWNLOAD, item.DownloadProgress());
+            },
+            Math.Min(item.FileSize(), HttpDownloadTask.LargestFile));
+    }
+
+    private void FinishTransfer(UpdateContent item, long bytesHeld, Error? error)
+    {
+        // A poor line that gets further each time will get there in the end, so such an attempt is not held against it.
+        bool gotFurther = bytesHeld > m_furthestByte;
+        m_furthestByte = Math.Max(m_furthestByte, bytesHeld);
+        if (error != null)
+        {
+            FailDownload(error, counts: !gotFurther);
+        }
+        else
+        {
+            Check(item, wasPresent: false, whenMissing: () => FailDownload(Error.General(item.FullFilePath() + " is not exist!")));
+        }
+    }
+
+    private void Check(UpdateContent item, bool wasPresent, Action whenMissing) =>
+        DownloadCheck.Start(item, PathHelper.DataPath + item.Url(), (isGood, fault) =>
+        {
+            if (fault != null)
+            {
+                FailDownload(fault);
+            }
+            else if (isGood)
+            {
+                FinishDownload(wasPresent);
+            }
+            else
+            {
+                whenMissing();
+            }
+        });
+
+    private void FinishDownload(bool wasPresent)
+    {
+        CountDownload();
+        if (wasPresent)
+        {
+            CrossCtxEvtManager.PubEvt(CommonConst.KEEP_DOWNLOAD, 1);
+        }
+
+        if (!StartUnpackingIfAllDownloaded())
+        {
+            StartNextDownload();
+        }
+    }
+
+    private void FailDownload(Error error, bool counts = true)
+    {
+        PublishCount(CommonConst.DOWNLOAD_SINGLE_PROGRESS, m_downloadFinishCnt);
+        if (counts && ++m_failures >= MaxFailures)
+        {
+            Stop(error);
+        }
+        else
+        {
+            StartNextDownload();
+        }
+    }
+
+    private void CountDownload()
+    {
+        (m_failures, m_furthestByte) = (0, 0);
+        PublishCount(CommonConst.DOWNLOAD_SINGLE_PROGRESS, ++m_downloadFinishCnt);
+    }
+
+    private bool StartUnpackingIfAllDownloaded()
+    {
+        if (m_downloadFinishCnt < ItemCount)
+        {
+            return false;
+        }
+
+        CrossCtxEvtManager.PubNoArgEvt(CommonConst.START_UNZIP);
+        StartNextUnzip();
+        return true;
+    }
+}

@@ -1,0 +1,51 @@
+namespace Kiv;
+
+// The decision whether the packaged resources have to be released.
+public partial class UpdateCenter
+{
+    private ResRelease m_resRelease;
+
+    /// <summary>
+    /// Prepares the release of the packaged content folder, unless the data folder's manifest has the same version. What another
+    /// version of the application left there is deleted, since it would shadow the new package's files.
+    /// </summary>
+    public ResRelease InitResManifest(string oriPath)
+    {
+        m_resRelease = m_resRelease.Exists() ? m_resRelease : NewResRelease();
+        var packaged = new ResManifest();
+        packaged.Parse(oriPath + ResManifest.FileName);
+        if (File.Exists(LocalMetaPath))
+        {
+            ResManifest? written = ResManifest.TryLoad(LocalMetaPath);
+            Log.Warn("AppCodeVersion: " + packaged.AppVersionCode);
+            Log.Warn("AppWriteCodeVersion: " + written?.AppVersionCode);
+            if (written?.AppVersionCode == packaged.AppVersionCode)
+            {
+                return m_resRelease;
+            }
+
+            DiscardInstalledFiles(written ?? packaged);
+            m_resRelease.HasDiscardedOldFiles = true;
+        }
+
+        m_resRelease.InitFileMD5(oriPath + ResManifest.FileName);
+        m_resRelease.AddReleaseDic(packaged.AllResMd5());
+        m_resRelease.InitFileReleasePath(oriPath);
+        return m_resRelease;
+    }
+
+    private static ResRelease NewResRelease() => new SceneObject("resRelease").Add<ResRelease>();
+
+    // The manifest goes last, so that after a kill the next start comes here again.
+    private static void DiscardInstalledFiles(ResManifest written)
+    {
+        foreach (string key in written.AllResMd5().Keys.Union(InstallJournal.ReadKeys()))
+        {
+            FileHelper.DelFile(PathHelper.DataPath + key);
+        }
+
+        InstallJournal.Delete();
+        File.Delete(LocalMetaPath);
+        PathHelper.PurgeCachedEntries();
+    }
+}

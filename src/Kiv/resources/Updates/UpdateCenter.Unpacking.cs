@@ -1,0 +1,152 @@
+namespace Kiv;
+
+// The unpack stage: each file goes into place in one step, and the manifest last of all.
+public partial class UpdateCenter
+{
+    private int m_unzipFinishCnt;
+    private bool m_isJournalWritten;
+    private bool m_mayBeMixed;
+
+    /// <summary>Unpacks, moves or deletes the next item, and goes on by itself to "unzipFinish".</summary>
+    public void StartNextUnzip()
+    {
+        PublishCount(CommonConst.KEEP_UNZIP, m_unzipFinishCnt);
+        m_curStep = EnumUpdateStep.kUnzipStep;
+        if (m_ucd.GetUpdateContentByIndex(m_unzipFinishCnt) is { } item)
+        {
+            m_isStageRunning = true;
+            Place(item);
+        }
+        else if (ItemCount > 0 && !IsFinished)
+        {
+            // A retry after the manifest could not be replaced.
+            FinishRun();
+        }
+    }
+
+    public void UnzipFinish(Unzip zip, Error? error)
+    {
+        Log.Warn("UnzipFinish");
+        FinishPlacing(error, logsProgress: true);
+    }
+
+    public void FileCoperFinish(FileHelper.FileCoper coper, Error? error) => FinishPlacing(error, logsProgress: false);
+
+    /// <summary>Puts the downloaded manifest in place of the local one, in one step. False leaves the local one as it was.</summary>
+    public bool MoveMeta()
+    {
+        bool exists = File.Exists(m_metaDownloadPath);
+        Log.Warn($"exist:{exists} 移动meta: {m_metaDownloadPath} -> {LocalMetaPath}");
+        if (!exists)
+        {
+            return false;
+        }
+
+        try
+        {
+            // Copied, because for as long as the journal exists the next start needs the downloaded manifest to finish from.
+            AtomicFile.Copy(m_metaDownloadPath, LocalMetaPath);
+            InstallJournal.Delete();
+            FileHelper.DelFile(m_metaDownloadPath);
+            return true;
+        }
+        catch (Exception exception) when (LocalFiles.IsReadFailure(exception))
+        {
+            Log.Warn(exception.Message);
+            return false;
+        }
+    }
+
+    private void Place(UpdateContent item)
+    {
+        if (!m_isJournalWritten && WriteJournal() is { } error)
+        {
+            Stop(error);
+        }
+        else if (item.IsZip() && !item.IsRemoved)
+        {
+            m_mayBeMixed = true;
+            Unzip.Create(item.FullFilePath(), PathHelper.DataPath + item.Dir()).Start(ResManifest.FileName, UnzipFinish, null);
+        }
+        else
+        {
+            // A file that is in place already is moved onto itself, and so is reported like any other.
+            string target = PathHelper.DataPath + item.Url();
+            FileHelper.FileCoper.Create(item.IsInPlace ? target : item.FullFilePath(), target, item.State()).Start(null, FileCoperFinish, null);
+        }
+    }
+
+    private Error? WriteJournal()
+    {
+        try
+        {
+            m_mayBeMixed = InstallJournal.Exists;
+            InstallJournal.Add(m_ucd.GetUpdateContentList().Select(item => item.Url()));
+            m_isJournalWritten = true;
+            return null;
+        }
+        catch (Exception exception) when (LocalFiles.IsReadFailure(exception))
+        {
+            return Failure(exception);
+        }
+    }
+
+    private void FinishPlacing(Error? error, bool logsProgress)
+    {
+        if (error == null)
+        {
+            (m_failures, m_mayBeMixed) = (0, true);
+            m_unzipFinishCnt++;
+        }
+
+        float progress = (float)m_unzipFinishCnt / ItemCount;
+        PublishCount(CommonConst.KEEP_UNZIP, m_unzipFinishCnt);
+        CrossCtxEvtManager.PubEvt(CommonConst.UNZIP_SINGLE_PROGRESS, progress);
+        if (logsProgress)
+        {
+            Log.Warn($"{progress}");
+        }
+
+        if (error != null && ++m_failures >= MaxFailures)
+        {
+            StopUnpacking(error);
+        }
+        else if (m_unzipFinishCnt < ItemCount)
+        {
+            StartNextUnzip();
+        }
+        else
+        {
+            FinishRun();
+        }
+    }
+
+    private void StopUnpacking(Error error)
+    {
+        if (!m_mayBeMixed)
+        {
+            // Not one file was touched, so the old game can still be played.
+            InstallJournal.Delete();
+            m_isJournalWritten = false;
+        }
+
+        Stop(error);
+    }
+
+    private void FinishRun()
+    {
+        bool moved = MoveMeta();
+        Log.Warn("最终" + moved);
+
+        // A list put together by hand has no manifest to put in place.
+        if (!moved && m_metaDownloadPath.Length > 0)
+        {
+            Stop(new Error { Domain = ErrorDomain.Update, Code = -1, Description = "The local manifest could not be replaced." });
+            return;
+        }
+
+        InstallJournal.Delete();
+        (m_isStageRunning, IsFinished) = (false, true);
+        CrossCtxEvtManager.PubNoArgEvt(CommonConst.UNZIP_FINISH);
+    }
+}

@@ -1,0 +1,101 @@
+namespace Kiv;
+
+/// <summary>
+/// Brings the resources on the device up to the update server's, reporting each stage on the cross-context bus. The module calls
+/// <see cref="InitUpdateCheckData"/>, <see cref="StartCheckUpdate"/>, <see cref="DownloadMeta"/> and <see cref="StartNextDownload"/>,
+/// each after the event of the one before; the rest runs by itself. One instance serves one run. Main thread only.
+/// </summary>
+public partial class UpdateCenter
+{
+    /// <summary>How many failures of one item in a row stop its stage.</summary>
+    public const int MaxFailures = 3;
+
+    /// <summary>Called with the last failure when the download or the unpack stage stops. <see cref="Retry"/> resumes it.</summary>
+    public Action<Error>? stoppedCallback;
+
+    private static UpdateCenter? s_instance;
+
+    private UpdateCheckData m_ucd = new("");
+    private EnumUpdateStep m_curStep;
+    private bool m_isStageRunning;
+    private int m_failures;
+
+    static UpdateCenter() => StaticState.OnReset(() => s_instance = null);
+
+    private UpdateCenter() => m_resRelease = NewResRelease();
+
+    public static UpdateCenter Instance => s_instance ??= new UpdateCenter();
+
+    /// <summary>Whether an update was cut off while its files were going into place, which leaves a mix of old and new.</summary>
+    public static bool HasUnfinishedUpdate => InstallJournal.Exists;
+
+    /// <summary>Whether this run has reached "unzipFinish". It outlives the reload that follows, so the new module can ask.</summary>
+    public bool IsFinished { get; private set; }
+
+    private static string LocalMetaPath => PathHelper.DataPath + ResManifest.FileName;
+
+    private static string DownloadedMetaPath => PathHelper.DownloadPath + ResManifest.FileName;
+
+    private int ItemCount => m_ucd.GetUpdateContentList().Count;
+
+    public static void DestroyInstance()
+    {
+        s_instance?.Destroy();
+        s_instance = null;
+    }
+
+    public void Destroy() => m_resRelease.Owner.Destroy();
+
+    /// <summary>Begins a run with the URL of the remote "meta.json".</summary>
+    public void InitUpdateCheckData(string url) => (m_curStep, m_ucd) = (EnumUpdateStep.kCheckStep, new UpdateCheckData(url));
+
+    /// <summary>Asks whether the remote manifest can be fetched; "checkUpdateFinish" answers, with an empty text for yes.</summary>
+    public void StartCheckUpdate()
+    {
+        var check = new HttpDataTask
+        {
+            OnTaskFinishCallback = (_, _, error) =>
+                CrossCtxEvtManager.PubEvt(CommonConst.CHECK_UPDATE_FINISH, error == null ? "" : "拉取meta.json失败"),
+        };
+        check.Start(new HttpRequest(m_ucd.GetUpdateUrl()) { Timeout = DownloadManager.Instance.TimeoutSeconds });
+    }
+
+    /// <summary>Repeats the check, or resumes a stage that has stopped.</summary>
+    public void Retry()
+    {
+        if (m_isStageRunning || IsFinished)
+        {
+            return;
+        }
+
+        switch (m_curStep)
+        {
+            case EnumUpdateStep.kCheckStep:
+                StartCheckUpdate();
+                break;
+            case EnumUpdateStep.kDownloadStep:
+                StartNextDownload();
+                break;
+            case EnumUpdateStep.kUnzipStep:
+                StartNextUnzip();
+                break;
+        }
+    }
+
+    public void Add2UpdateList(UpdateContent content) => m_ucd.GetUpdateContentList().Add(content);
+
+    public string GetBaseMetaPath() => m_ucd.GetMetaBasePath();
+
+    public void SetState(EnumUpdateStep step) => m_curStep = step;
+
+    private static Error Failure(Exception cause) => new() { Domain = ErrorDomain.Update, Code = -1, Description = cause.Message };
+
+    private void PublishCount(string eventName, int finished) => CrossCtxEvtManager.PubEvt(eventName, $"{finished}/{ItemCount}");
+
+    private void Stop(Error error)
+    {
+        (m_isStageRunning, m_failures) = (false, 0);
+        Log.Warn($"The update has stopped in {m_curStep}: {error.Description}");
+        stoppedCallback?.Invoke(error);
+    }
+}
