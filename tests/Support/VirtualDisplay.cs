@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Kiv.Player.Tests;
+namespace Kiv.Testing;
 
 /// <summary>The one Xvfb server of the test run, started when first needed, and the mouse and keyboard that xdotool gives it.</summary>
-internal static class VirtualDisplay
+public static class VirtualDisplay
 {
     private static readonly Lazy<string> s_name = new(Start);
 

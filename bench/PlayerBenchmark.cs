@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Kiv.Testing;
+
+namespace Kiv.Bench;
+
+/// <summary>The published game in a window under Xvfb: its launch beside a bare window's, and the frames of each walkthrough.</summary>
+internal sealed class PlayerBenchmark : IBenchmark
+{
+    private const int Launches = 9;
+
+    private static readonly string s_root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../.."));
+
+    public IEnumerable<Figure> Run()
+    {
+        DirectoryInfo scratch = Directory.CreateTempSubdirectory("kiv-bench-");
+        try
+        {
+            string game = Publish("src/Player", "KivRepair");
+            return [.. Launch(game, Publish("bench/BareWindow", "BareWindow"), scratch.FullName), .. Walkthroughs(game, scratch.FullName)];
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    // Each is timed from outside as a whole process, and they take turns so that both meet the same machine.
+    private static IEnumerable<Figure> Launch(string game, string bare, string scratch)
+    {
+        string script = Path.Combine(scratch, "menu.play");
+        File.WriteAllText(script, "await menuShown\n");
+        (double Bare, double Game)[] seconds =
+        [
+            .. Enumerable.Range(0, Launches).Select(_ => (
+                Measure.SecondsOnce(() => Execute(bare)),
+                Measure.SecondsOnce(() => Execute(game, "--data", Path.Combine(scratch, "launch"), "--size", "506x900", "--script", script)))),
+        ];
+        (double bareMedian, double gameMedian) = (Measure.Median(seconds.Select(run => run.Bare)), Measure.Median(seconds.Select(run => run.Game)));
+        yield return Figure.Note("a bare SDL and GL window, to its first frame", bareMedian, "s");
+        yield return Figure.Note("the published game, from launch to the menu", gameMedian, "s");
+        yield return Figure.AtMost("the game's launch over the bare window's", gameMedian / bareMedian, 3, "times");
+    }
+
+    private static IEnumerable<Figure> Walkthroughs(string game, string scratch)
+    {
+        foreach (string script in Directory.GetFiles(Path.Combine(s_root, "tests/walkthroughs"), "level-*.play").Order())
+        {
+            string name = Path.GetFileNameWithoutExtension(script), statsFile = Path.Combine(scratch, "stats.json");
+            Execute(game, "--data", Path.Combine(scratch, name), "--size", "506x900", "--script", script, "--stats", statsFile);
+            JsonElement stats = JsonElement.Parse(File.ReadAllText(statsFile));
+            foreach ((string key, double limit, string unit) in new[]
+            {
+                ("stepMsMedian", 0.3, "ms"), ("frameMsMedian", 20, "ms"), ("drawCallsMax", 150, "calls"), ("peakRssMb", 250, "MB"),
+                ("allocatedBytesPerFrameMedian", 0, "bytes"),
+            })
+            {
+                yield return Figure.AtMost($"{name} at 506 x 900: {key}", stats.GetProperty(key).GetDouble(), limit, unit);
+            }
+        }
+    }
+
+    private static string Publish(string project, string program)
+    {
+        string folder = Path.Combine(s_root, "artifacts/publish", program);
+        Execute("dotnet", "publish", Path.Combine(s_root, project), "--output", folder, "--disable-build-servers");
+        return Path.Combine(folder, program);
+    }
+
+    private static void Execute(string program, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program, arguments)
+        {
+            RedirectStandardOutput = true,
+            Environment = { ["DISPLAY"] = VirtualDisplay.Name, ["SDL_AUDIO_DRIVER"] = "dummy" },
+        };
+        using Process process = Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{program} failed with exit code {process.ExitCode}:\n{output}");
+        }
+    }
+}
