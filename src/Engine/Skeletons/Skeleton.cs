@@ -119,11 +119,11 @@ public sealed class Skeleton : Renderer
         }
     }
 
-    private static bool IsSound(SkeletonData data)
+    private bool IsSound(SkeletonData data)
     {
         try
         {
-            data.Check($"skeleton '{data.Name}'");
+            data.Check($"The skeleton '{Name}'");
             return true;
         }
         catch (ContentException damage)

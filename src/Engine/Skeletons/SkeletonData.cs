@@ -70,11 +70,13 @@ public sealed class SkeletonData : Resource
 
         foreach ((SkeletonAnimation animation, string place) in Each(Animations, "animations"))
         {
-            Require(!string.IsNullOrEmpty(animation.Name) && FindAnimation(animation.Name) == animation, place, "an animation needs a name of its own");
+            bool isNamed = !string.IsNullOrEmpty(animation.Name) && FindAnimation(animation.Name) == animation;
+            Require(isNamed, place, "an animation needs a name of its own");
             foreach ((BoneKeys track, string trackPlace) in Each(animation.Tracks, $"{place}.tracks"))
             {
                 Require(bones.Contains(track.Bone), trackPlace, $"there is no bone \"{track.Bone}\"");
-                Require(track.Position.AreInOrder() && track.Rotation.AreInOrder() && track.Scale.AreInOrder(), trackPlace, "keys must be in order of time");
+                bool isInOrder = track.Position.AreInOrder() && track.Rotation.AreInOrder() && track.Scale.AreInOrder();
+                Require(isInOrder, trackPlace, "keys must be in order of time");
             }
         }
     }

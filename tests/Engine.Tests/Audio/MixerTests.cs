@@ -62,8 +62,12 @@ public sealed class MixerTests : EngineTest
 
     private static float Wave(int index, int rate) => 0.5f * (float)Math.Sin(Math.Tau * Pitch * index / rate);
 
-    private static SoundClip Tone(float seconds) =>
-        new("tone", [.. Enumerable.Range(0, (int)MathF.Round(seconds * 22050)).Select(index => SoundClip.Quantise(Wave(index, 22050)))], 1, 22050);
+    private static SoundClip Tone(float seconds)
+    {
+        const int Rate = 22050;
+        IEnumerable<int> indices = Enumerable.Range(0, (int)MathF.Round(seconds * Rate));
+        return new("tone", [.. indices.Select(index => SoundClip.Quantise(Wave(index, Rate)))], 1, Rate);
+    }
 
     private static SoundSource Play(SoundClip clip, bool loop = false) =>
         new SceneObject("Speaker").Add<SoundSource>(source => (source.Clip, source.Loop, source.PlayWhenEnabled) = (clip, loop, true));

@@ -26,7 +26,8 @@ public sealed class SoundClipTests : EngineTest
         FrameLoop.Step(0.1f);
         FrameLoop.Step(0.25f);
         float[] mix = Mixer.FrameSamples.ToArray();
-        int Hertz(int channel) => 4 * Enumerable.Range(1, mix.Length / 2 - 1).Count(at => mix[2 * at - 2 + channel] < 0 && mix[2 * at + channel] >= 0);
+        int Hertz(int channel) =>
+            4 * Enumerable.Range(1, mix.Length / 2 - 1).Count(at => mix[2 * at - 2 + channel] < 0 && mix[2 * at + channel] >= 0);
         Assert.InRange(Hertz(0), 432, 448);
         Assert.InRange(Hertz(1), 872, 888);
     }
@@ -36,13 +37,15 @@ public sealed class SoundClipTests : EngineTest
     {
         byte[] wav = Wav(1, 16, new byte[4]);
         byte[][] damaged = [[], "plain text, not sound"u8.ToArray(), wav[..30], wav[..48], Wav(2, 4, new byte[4]), s_ogg[..20], s_ogg[..200]];
-        Assert.All(damaged, file => Assert.Contains("'beep'", Assert.Throws<InvalidDataException>(() => SoundClip.Decode("beep", file)).Message));
+        Assert.All(damaged, file =>
+            Assert.Contains("'beep'", Assert.Throws<InvalidDataException>(() => SoundClip.Decode("beep", file)).Message));
     }
 
     // Stereo at 8 kHz, with an odd-sized chunk before the data and the sizes that a piped file has.
     private static byte[] Wav(short encoding, short bits, byte[] data) =>
     [
-        .. "RIFF"u8, 255, 255, 255, 255, .. "WAVEfmt "u8, 16, 0, 0, 0, (byte)encoding, 0, 2, 0, 0x40, 0x1F, 0, 0, 0, 0, 0, 0, 0, 0, (byte)bits, 0,
+        .. "RIFF"u8, 255, 255, 255, 255, .. "WAVEfmt "u8, 16, 0, 0, 0,
+        (byte)encoding, 0, 2, 0, 0x40, 0x1F, 0, 0, 0, 0, 0, 0, 0, 0, (byte)bits, 0,
         .. "note"u8, 1, 0, 0, 0, 7, 0, .. "data"u8, 255, 255, 255, 255, .. data,
     ];
 }

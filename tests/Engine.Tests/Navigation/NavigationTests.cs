@@ -74,7 +74,8 @@ public sealed class NavigationTests : EngineTest
 
     private static WalkableMesh Read(string json) => WalkableMesh.Read(Encoding.UTF8.GetBytes(json), "yard.walkable.json");
 
-    private static IEnumerable<(int X, int Z)> Cells(int size = GridSize) => Enumerable.Range(0, size * size).Select(at => (at % size, at / size));
+    private static IEnumerable<(int X, int Z)> Cells(int size = GridSize) =>
+        Enumerable.Range(0, size * size).Select(at => (at % size, at / size));
 
     private static WalkableMesh Floor(HashSet<(int X, int Z)> cells, Random random)
     {
@@ -105,7 +106,8 @@ public sealed class NavigationTests : EngineTest
         while (open.MinBy(entry => entry.Value) is var (point, cost) && point != goal)
         {
             open.Remove(point);
-            foreach (Vector3 next in open.Keys.Where(next => cost + Vector3.Distance(point, next) < open[next] && IsClear(cells, point, next)).ToArray())
+            bool IsShortCut(Vector3 next) => cost + Vector3.Distance(point, next) < open[next] && IsClear(cells, point, next);
+            foreach (Vector3 next in open.Keys.Where(IsShortCut).ToArray())
             {
                 open[next] = cost + Vector3.Distance(point, next);
             }

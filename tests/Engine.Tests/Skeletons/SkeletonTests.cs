@@ -56,7 +56,8 @@ public sealed class SkeletonTests : EngineTest
         m_skeleton.ShowPose(m_skeleton.Data.FindAnimation("raise"), 0.5f);
         new SceneObject("Eye").Add<Camera>();
         Step();
-        AssertNear(new Vector3(0, 4, 10), Drawing.List.FlatVertices.ToArray().Aggregate(Vector3.Zero, (sum, vertex) => sum + vertex.Position) / 4);
+        Vector3 sum = Drawing.List.FlatVertices.ToArray().Aggregate(Vector3.Zero, (sum, vertex) => sum + vertex.Position);
+        AssertNear(new Vector3(0, 4, 10), sum / 4);
     }
 
     [Theory]
@@ -67,6 +68,15 @@ public sealed class SkeletonTests : EngineTest
     [InlineData("{ \"time\": 1, \"value\": 5 }", "null", "animations[1].tracks[0]")]
     public void DamageIsReportedByFileAndPlace(string sound, string damaged, string place) =>
         Assert.StartsWith($"arm.skeleton.json: {place}:", Assert.Throws<ContentException>(() => Read(Arm.Replace(sound, damaged))).Message);
+
+    [Fact]
+    public void ADamagedSkeletonInASceneIsLoggedByNameAndTheGameGoesOn()
+    {
+        OpenScene("""{ "objects": [{ "name": "Ghost", "components": { "Skeleton": { "data": { "bones": [null] } } } }] }""");
+        Step(3);
+        Assert.Null(SceneObject.Find("Ghost")!.Get<Skeleton>()!.Play("raise", loop: true));
+        Assert.Equal(3, TakeErrors().Count(error => error.StartsWith("The skeleton 'Ghost'")));
+    }
 
     private static SkeletonData Read(string json) => SkeletonData.Read(Encoding.UTF8.GetBytes(json), "arm.skeleton.json", null);
 }

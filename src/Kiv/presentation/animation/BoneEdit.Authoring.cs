@@ -22,7 +22,8 @@ public partial class BoneEdit : IDrawable
             record.transTime = time;
             if (type == EnumEvtType.kTrans)
             {
-                (record.pos, record.rotate, record.scale) = (SkeletonTransform.Position, SkeletonTransform.EulerAngles, SkeletonTransform.LocalScale);
+                Transform figure = SkeletonTransform;
+                (record.pos, record.rotate, record.scale) = (figure.Position, figure.EulerAngles, figure.LocalScale);
             }
         }
     }
@@ -70,7 +71,7 @@ public partial class BoneEdit : IDrawable
         if (App.IsEditing && 调试模式 && editEvt)
         {
             var square = new Rect(-0.5f, -0.5f, 1, 1);
-            list.BeginSprites(Owner.Layer, 0, Transform.Position);
+            list.BeginSprites(Owner.Layer, _target?.SortingOrder + 1 ?? 0, Transform.Position);
             foreach (Matrix4x4 face in s_boxFaces)
             {
                 list.AddQuad(new FlatStyle(null), face * Transform.LocalToWorld, square, square, new Color(1, 1, 0, 0.2f));

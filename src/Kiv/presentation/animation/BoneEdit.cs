@@ -123,5 +123,6 @@ public partial class BoneEdit : BaseEdit
         }
     }
 
-    private void Publish(RoleEditEvtEnum id, EvtInfo info) => RoleEditEventManager.DispatchEvt(id, new RoleEditInfo { info = info, parent = evtRoot, self = Transform });
+    private void Publish(RoleEditEvtEnum id, EvtInfo info) =>
+        RoleEditEventManager.DispatchEvt(id, new RoleEditInfo { info = info, parent = evtRoot, self = Transform });
 }

@@ -26,7 +26,8 @@ public static class MathUtils
     }
 
     /// <summary>Refills the lists with a frame for each knot. With fewer than two knots they are left alone.</summary>
-    public static void CalcVectors(IReadOnlyList<Vector3> knots, ref List<Vector3> normals, ref List<Vector3> tangents, ref List<Vector3> bitangents)
+    public static void CalcVectors(
+        IReadOnlyList<Vector3> knots, ref List<Vector3> normals, ref List<Vector3> tangents, ref List<Vector3> bitangents)
     {
         if (knots.Count < 2)
         {

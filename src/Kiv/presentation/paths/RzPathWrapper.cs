@@ -47,7 +47,7 @@ public class RzPathWrapper : SceneComponent
 
     public MeshRenderer? renderComp;
 
-    /// <summary>The component that is given the mesh. A mesh renderer holds its own mesh, so this is normally <see cref="renderComp"/>.</summary>
+    /// <summary>Is given the mesh. A mesh renderer holds its own, so this is normally <see cref="renderComp"/>.</summary>
     public MeshRenderer? meshFilterComp;
 
     public RzPathAnimator? pathAnimator;

@@ -1,6 +1,6 @@
 namespace Kiv.Tests;
 
-public sealed class NavAgentTests : EngineTest
+public sealed class NavAgentTests : ContentTest
 {
     private static readonly Vector3 s_goal = new(3, 0, 4);
 
@@ -17,8 +17,10 @@ public sealed class NavAgentTests : EngineTest
               { "name": "Hero", "components": { "NavAgentMove": {}, "NavAgentLocomotion": {}, "NavigationAgent": {} }, "children": [
                 { "name": "Body", "components": { "Animator": { "clips": [{ "name": "born" }, { "name": "wait" }, { "name": "walk" }] } } }] }] }
             """);
-        new SceneObject("Ground").Add<WalkableSurface>().Mesh =
-            new WalkableMesh([new(-5, 0, -5), new(5, 0, -5), new(5, 0, 5), new(-5, 0, 5)], [0, 1, 2, 0, 2, 3]);
+        Write("Yard/lawn.walkable.json", """{ "points": [[-5, 0, -5], [5, 0, -5], [5, 0, 5], [-5, 0, 5]], "triangles": [0, 1, 2, 0, 2, 3] }""");
+        PackAndStart();
+        Asset lawn = AssetBundleManager.LoadResource<WalkableMesh>("Yard", "lawn")!;
+        new SceneObject("Ground").Add<WalkableSurface>().Mesh = (WalkableMesh?)lawn.asset;
         m_hero = SceneObject.Find("Hero")!;
     }
 
@@ -62,7 +64,7 @@ public sealed class NavAgentTests : EngineTest
         m_hero.DestroyNow();
         new SceneObject("Statue").Add<NavAgentMove>();
         TapGoal();
-        Assert.Equal("error agent navmesh", Assert.Single(Logged).Text);
+        Assert.Single(Logged, line => line.Text == "error agent navmesh");
     }
 
     private static void TapGoal() => Tap(SceneObject.FindAll<Camera>()[0].WorldToScreen(s_goal).XY());

@@ -106,7 +106,8 @@ public sealed class RzPathWrapperTests : EngineTest
         var shared = new Mesh();
         MeshRenderer renderer = m_path.Owner.Add<MeshRenderer>(renderer => renderer.Mesh = shared);
         Step(2);
-        Action[] changes = [() => m_wrapper.twist++, () => m_path.waypoints[1].inTangent.X++, () => m_wrapper.radiusAdCurve!.Keys[1] = new(1, 1)];
+        Action[] changes =
+            [() => m_wrapper.twist++, () => m_path.waypoints[1].inTangent.X++, () => m_wrapper.radiusAdCurve!.Keys[1] = new(1, 1)];
         foreach (Action change in changes)
         {
             Mesh before = renderer.Mesh!;
