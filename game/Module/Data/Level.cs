@@ -1,0 +1,45 @@
+namespace Game;
+
+/// <summary>A row of the table "levels". Everything else about a level is in its bundle: its scene, "picture" and "texts".</summary>
+internal sealed class Level(int number, string bundle, string scene, int coins) : IConfig
+{
+    /// <summary>In the order of the menu.</summary>
+    public static IReadOnlyList<Level> All => field ??= Table.Read("Tables", "levels", ReadRows) ?? [];
+
+    /// <summary>The place in the menu, from 1.</summary>
+    public int Number => number;
+
+    /// <summary>Also the level's name in the save, so that rows can be added or reordered by an update.</summary>
+    public string Bundle => bundle;
+
+    public string Scene => scene;
+
+    public int Coins => coins;
+
+    public string Name => Texts["name"];
+
+    public Level? Next => All.ElementAtOrDefault(number);
+
+    public bool IsPassed => SaveData.Current.Passed.Contains(bundle);
+
+    public bool IsOpen => number == 1 || IsPassed || All[number - 2].IsPassed;
+
+    private Texts Texts => field ??= new Texts(bundle);
+
+    /// <summary>What to do in the step with that show-configuration id.</summary>
+    public string HintFor(int stepId) => Texts[$"hint.{stepId}"];
+
+    /// <summary>The step's line in the completion list.</summary>
+    public string SummaryOf(int stepId) => Texts[$"done.{stepId}"];
+
+    public void JustForCahche() { }
+
+    private static List<Level> ReadRows(DataReader reader)
+    {
+        int count = reader.ReadInt32();
+        string[] bundles = reader.ReadStringArray(count);
+        string[] scenes = reader.ReadStringArray(count);
+        int[] rewards = reader.ReadInt32Array(count);
+        return [.. bundles.Select((name, row) => new Level(row + 1, name, scenes[row], rewards[row]))];
+    }
+}

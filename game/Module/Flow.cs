@@ -1,0 +1,86 @@
+namespace Game;
+
+/// <summary>The way through the game: loading, the menu, a level, and back.</summary>
+internal static class Flow
+{
+    // A scene change counts in steps of 30 and ends on the first past 100.
+    private const float FullSceneProgress = 120;
+
+    private static Repair? s_repair;
+
+    public static void Start()
+    {
+        var loading = new LoadingView();
+        loading.Open();
+        Sounds.StartMusic();
+        LoadMenu(loading);
+    }
+
+    public static void Stop()
+    {
+        EndRepair();
+        View.CloseAll();
+    }
+
+    public static void GoToMenu() => Leave(LoadMenu);
+
+    public static void GoToLevel(Level level) => Leave(loading =>
+    {
+        // It listens from before the scene opens, because a level reports its steps on its first frame.
+        s_repair = new Repair(level);
+        LoadScene(loading, level.Bundle, level.Scene, arrived: s_repair.Begin, failed: () => LoadMenu(loading));
+    });
+
+    private static void LoadMenu(LoadingView loading)
+    {
+        EndRepair();
+        LoadScene(loading, "Screens", "lobby", arrived: () => new MenuView().Open());
+    }
+
+    /// <summary>Covers whatever is on the screen, and takes it away once it is hidden.</summary>
+    private static void Leave(Action<LoadingView> next)
+    {
+        EndRepair();
+        var loading = new LoadingView();
+        loading.Open();
+        loading.FadeIn(() =>
+        {
+            View.CloseAll(except: loading);
+            next(loading);
+        });
+    }
+
+    private static void LoadScene(LoadingView loading, string bundle, string scene, Action arrived, Action? failed = null)
+    {
+        LoadingManager.Instance.LoadSceneByName(
+            bundle,
+            scene,
+            update: progress => loading.Advance(progress / FullSceneProgress),
+            complete: _ => UnlessStopped(Arrive),
+            isFixed: false,
+            fail: _ => UnlessStopped(failed ?? Arrive));
+
+        void Arrive()
+        {
+            // A level that was left in the middle of a gesture may have left that gesture's sound looping.
+            SoundMgr.Instance.ClearSoundEffect();
+            arrived();
+            loading.FadeOut();
+        }
+
+        // A scene change cannot be called off, so one may outlive the module that began it.
+        void UnlessStopped(Action action)
+        {
+            if (loading.IsOpen)
+            {
+                action();
+            }
+        }
+    }
+
+    private static void EndRepair()
+    {
+        s_repair?.Dispose();
+        s_repair = null;
+    }
+}

@@ -1,0 +1,40 @@
+namespace Game;
+
+/// <summary>Covers the game while it starts or changes scene. Its bundle needs no other, so that it opens even in a half-finished update.</summary>
+internal sealed class LoadingView() : View("splash", UILayer.HighestLayer, "loadingShown", bundle: "Loading")
+{
+    private const float FadeSeconds = 0.2f;
+
+    private CanvasGroup m_group = null!;
+    private RzProgressBar m_bar = null!;
+    private float m_progress;
+
+    public override void BindUI()
+    {
+        m_group = Find<CanvasGroup>(".");
+        m_bar = Find<RzProgressBar>("Bar");
+        m_bar.SetValue(0f);
+    }
+
+    /// <summary>Fills the bar up to a share from 0 to 1. A scene change reports its phases out of order, so the bar never goes back.</summary>
+    public void Advance(float progress)
+    {
+        m_progress = MathF.Max(m_progress, progress);
+        m_bar.SetValue(m_progress);
+    }
+
+    public void FadeIn(Action done)
+    {
+        m_group.Alpha = 0;
+        Fade(1, done);
+    }
+
+    public void FadeOut()
+    {
+        m_group.BlocksPointer = false;
+        Fade(0, Close);
+    }
+
+    private void Fade(float alpha, Action done) =>
+        Tweens.Float(m_group.Alpha, alpha, FadeSeconds, value => m_group.Alpha = value).BoundTo(m_group).WhenDone(done);
+}

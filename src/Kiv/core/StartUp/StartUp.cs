@@ -1,0 +1,31 @@
+namespace Kiv;
+
+/// <summary>How start-up has gone, for a driver that would otherwise sit in a blank window.</summary>
+public static class StartUp
+{
+    static StartUp() => StaticState.OnReset(() => (IsRunning, Failure) = (false, null));
+
+    /// <summary>Whether the module's entry has returned, so that its first screen is up.</summary>
+    public static bool IsRunning { get; private set; }
+
+    /// <summary>Why no module runs, in one line. A reload can fail too.</summary>
+    public static string? Failure { get; private set; }
+
+    /// <summary>Runs a sequence that ends with a running module, and records how it went. An exception still reaches the caller.</summary>
+    internal static void Watch(Action sequence)
+    {
+        (IsRunning, Failure) = (false, null);
+        try
+        {
+            sequence();
+            IsRunning = Failure is null;
+        }
+        catch (Exception exception)
+        {
+            Fail(exception.Message.ReplaceLineEndings(" ").TrimEnd('.', ' '));
+            throw;
+        }
+    }
+
+    internal static void Fail(string reason) => Failure ??= reason;
+}

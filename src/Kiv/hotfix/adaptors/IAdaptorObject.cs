@@ -1,0 +1,8 @@
+namespace Kiv;
+
+/// <summary>A host object that forwards its virtual operations to an object of the module.</summary>
+public interface IAdaptorObject
+{
+    /// <summary>The module object. For a class that was rebased at load, it is the adaptor object itself.</summary>
+    object? ILInstance { get; }
+}

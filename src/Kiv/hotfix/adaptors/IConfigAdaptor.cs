@@ -1,0 +1,22 @@
+namespace Kiv;
+
+/// <summary>Lets the module's tables and rows implement <see cref="IConfig"/>.</summary>
+public sealed class IConfigAdaptor : AdaptorBase<IConfig, IConfigAdaptor.Adaptor>
+{
+    /// <summary>The host's side of the module object.</summary>
+    public class Adaptor : IConfig, IAdaptorObject
+    {
+        private readonly ModuleLink m_link;
+        private ForwardedOperation mJustForCahche = new(nameof(JustForCahche), isGuarded: false);
+
+        public Adaptor() => m_link = ModuleLink.Within(this);
+
+        public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
+
+        public object? ILInstance => m_link.instance;
+
+        public void JustForCahche() => mJustForCahche.Run(m_link);
+
+        public override string ToString() => m_link.TextOf(this);
+    }
+}

@@ -1,0 +1,113 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.Loader;
+
+namespace Kiv;
+
+/// <summary>One loaded module: it makes the module's objects, calls its methods by name, and lets it be collected afterwards.</summary>
+/// <remarks>Every cache that mentions a module type lives here, because a static one would keep the module alive.</remarks>
+public sealed class HotfixDomain
+{
+    private static readonly ConditionalWeakTable<Assembly, HotfixDomain> s_byModule = [];
+
+    private readonly List<DomainRegistration> m_registrations = [];
+    private readonly List<AdaptorBase> m_adaptors = [];
+    private readonly Dictionary<(Type Type, string Name, int ParameterCount), MethodInvoker?> m_methods = [];
+    private AssemblyLoadContext? m_context;
+    private Assembly? m_module;
+
+    /// <summary>What the host has offered to the module, in the order of offering.</summary>
+    public IReadOnlyList<DomainRegistration> Registrations => m_registrations;
+
+    /// <summary>The domain that a module type belongs to; null for any other type.</summary>
+    public static HotfixDomain? Of(Type type) => s_byModule.TryGetValue(type.Assembly, out HotfixDomain? domain) ? domain : null;
+
+    public void RegisterAdaptor(AdaptorBase adaptor)
+    {
+        m_adaptors.Add(adaptor);
+        Register(RegistrationKind.Adaptor, adaptor.GetType());
+    }
+
+    public void Register(RegistrationKind kind, params ReadOnlySpan<Type> types)
+    {
+        foreach (Type type in types)
+        {
+            m_registrations.Add(new DomainRegistration(kind, type));
+        }
+    }
+
+    /// <summary>Loads the module with its classes rebased on the adaptors registered so far. Throws when it cannot be run.</summary>
+    public void Load(Stream moduleBytes)
+    {
+        using MemoryStream rebased = new ModuleRebaser(m_adaptors).Rebase(moduleBytes);
+        m_context = new AssemblyLoadContext("Hotfix", isCollectible: true);
+        try
+        {
+            Assembly module = m_context.LoadFromStream(rebased);
+
+            // Types load lazily: a module built against another host should fail now, not in the middle of play.
+            module.GetTypes();
+            s_byModule.Add(module, this);
+            m_module = module;
+        }
+        catch
+        {
+            Unload();
+            throw;
+        }
+    }
+
+    /// <summary>Lets the module be collected once nothing refers to it. Its objects go on working until then.</summary>
+    public void Unload()
+    {
+        // The old code must not answer events or timers beside the new.
+        ListenerTable.RemoveEverywhere(Owns);
+        RzTimer.CancelWhere(timed => Owns(timed.Callback));
+        m_context?.Unload();
+        m_context = null;
+        JsonCaches.Clear();
+    }
+
+    public Type[] GetTypes() => m_module?.GetTypes() ?? [];
+
+    public Type? FindType(string typeName) => m_module?.GetType(typeName);
+
+    /// <summary>A new object of the named module type; null when there is no such type.</summary>
+    public object? Instantiate(string typeName, object?[] arguments) =>
+        FindType(typeName) is { } type ? Activator.CreateInstance(type, ModuleMethods.Construction, null, arguments, null) : null;
+
+    /// <summary>Calls an instance method, or a static one when there is no instance; null when there is no such method.</summary>
+    public object? Invoke(string typeName, string methodName, object? instance, object?[] arguments) =>
+        ModuleMethods.Choose(FindType(typeName), methodName, instance is null, arguments)
+            ?.Invoke(instance, BindingFlags.DoNotWrapExceptions, null, arguments, null);
+
+    /// <summary>Calls the implementation that the named base type has, whatever overrides it.</summary>
+    public object? InvokeParent(string parentTypeName, string methodName, object instance, object?[] arguments)
+    {
+        // Sought among the object's own bases, where a generic one has its type arguments.
+        Type? parent = instance.GetType();
+        while (parent is not null && (parent.IsGenericType ? parent.GetGenericTypeDefinition() : parent).FullName != parentTypeName)
+        {
+            parent = parent.BaseType;
+        }
+
+        MethodInfo? method = ModuleMethods.Choose(parent, methodName, isStatic: false, arguments);
+        return method is null ? null : ModuleMethods.InvokeWithoutDispatch(method, instance, arguments);
+    }
+
+    /// <summary>The instance method that the module declares on the type or on one of its module base classes.</summary>
+    public MethodInvoker? FindMethod(Type type, string name, int parameterCount)
+    {
+        if (!m_methods.TryGetValue((type, name, parameterCount), out MethodInvoker? invoker))
+        {
+            MethodInfo? method = ModuleMethods.Named(type, name, isStatic: false, parameterCount)
+                .FirstOrDefault(candidate => candidate.Module.Assembly == m_module);
+            m_methods[(type, name, parameterCount)] = invoker = method is null ? null : MethodInvoker.Create(method);
+        }
+
+        return invoker;
+    }
+
+    private bool Owns(Delegate? callback) =>
+        callback is not null && m_module is not null && (callback.Target?.GetType().Assembly == m_module || callback.Method.Module.Assembly == m_module);
+}

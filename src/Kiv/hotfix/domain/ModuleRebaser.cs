@@ -1,0 +1,127 @@
+using Mono.Cecil;
+using Mono.Cecil.Cil;
+using BindingFlags = System.Reflection.BindingFlags;
+
+namespace Kiv;
+
+/// <summary>Rewrites a module so that its classes derive from the adaptor objects instead of from the adapted host types.</summary>
+/// <remarks>A module object and its adaptor object are then one object, and every host call passes through the adaptor.</remarks>
+internal sealed class ModuleRebaser(IReadOnlyList<AdaptorBase> adaptors)
+{
+    private static readonly string?[] s_hostAssemblies =
+        [typeof(HotfixDomain).Assembly.GetName().Name, typeof(SceneObject).Assembly.GetName().Name];
+
+    public MemoryStream Rebase(Stream moduleBytes)
+    {
+        using var resolver = new DefaultAssemblyResolver();
+        resolver.AddSearchDirectory(AppContext.BaseDirectory);
+        using var module = ModuleDefinition.ReadModule(moduleBytes, new ReaderParameters { AssemblyResolver = resolver });
+
+        // Decided for all classes before any is changed, since a class is judged by its root's original base.
+        var adapted = module.GetTypes().Select(type => (Type: type, Adaptor: AdaptorOf(Lineage(type).Last()))).ToList();
+        foreach ((TypeDefinition type, AdaptorBase? adaptor) in adapted)
+        {
+            if (adaptor is not null)
+            {
+                Adapt(type, adaptor);
+            }
+        }
+
+        var rebased = new MemoryStream();
+        module.Write(rebased);
+        rebased.Position = 0;
+        return rebased;
+    }
+
+    private AdaptorBase? AdaptorOf(TypeDefinition root)
+    {
+        if (root.BaseType is not { } baseType)
+        {
+            return null;
+        }
+
+        if (s_hostAssemblies.Contains(baseType.Scope.Name))
+        {
+            return adaptors.FirstOrDefault(adaptor => Adapts(adaptor, baseType))
+                ?? throw new TypeLoadException($"{root.FullName} derives from {baseType.FullName}, a host class that has no adaptor.");
+        }
+
+        return baseType.FullName == typeof(object).FullName
+            ? adaptors.FirstOrDefault(adaptor => root.Interfaces.Any(listed => Adapts(adaptor, listed.InterfaceType)))
+            : null;
+    }
+
+    private static void Adapt(TypeDefinition type, AdaptorBase adaptor)
+    {
+        if (type.BaseType.Scope != type.Module)
+        {
+            ReplaceBase(type, type.Module.ImportReference(adaptor.AdaptorType));
+        }
+
+        GiveUpInterface(type, adaptor);
+        foreach (MethodDefinition method in type.Methods)
+        {
+            // An override of a module ancestor's method keeps that ancestor's slot, which is new already.
+            if (method.IsVirtual && IsForwarded(method, adaptor) && !Lineage(type).Skip(1).Any(ancestor => Declares(ancestor, method)))
+            {
+                method.IsNewSlot = true;
+            }
+        }
+    }
+
+    private static void ReplaceBase(TypeDefinition type, TypeReference newBase)
+    {
+        foreach (Instruction instruction in type.Methods.Where(method => method.IsConstructor).SelectMany(method => method.Body.Instructions))
+        {
+            if (instruction.OpCode == OpCodes.Call && instruction.Operand is MethodReference { Name: ".ctor" } called
+                && called.DeclaringType.FullName == type.BaseType.FullName)
+            {
+                var twin = new MethodReference(called.Name, called.ReturnType, newBase) { HasThis = true };
+                foreach (ParameterDefinition parameter in called.Parameters)
+                {
+                    twin.Parameters.Add(new ParameterDefinition(parameter.ParameterType));
+                }
+
+                instruction.Operand = twin;
+            }
+        }
+
+        type.BaseType = newBase;
+    }
+
+    private static void GiveUpInterface(TypeDefinition type, AdaptorBase adaptor)
+    {
+        type.Interfaces.Remove(type.Interfaces.FirstOrDefault(listed => Adapts(adaptor, listed.InterfaceType)));
+        foreach (MethodDefinition method in type.Methods)
+        {
+            // An explicit implementation takes the plain name, under which the adaptor looks for it.
+            if (method.Overrides.FirstOrDefault(implemented => Adapts(adaptor, implemented.DeclaringType)) is { } implemented)
+            {
+                method.Overrides.Remove(implemented);
+                method.Name = implemented.Name;
+            }
+        }
+    }
+
+    /// <summary>The operations that an adaptor object forwards are the ones that it seals.</summary>
+    private static bool IsForwarded(MethodDefinition method, AdaptorBase adaptor) =>
+        adaptor.AdaptorType.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+            .Any(operation => operation.IsFinal && operation.Name == method.Name && operation.GetParameters().Length == method.Parameters.Count);
+
+    private static bool Declares(TypeDefinition type, MethodDefinition method) => type.Methods.Any(own =>
+        own.IsVirtual && own.Name == method.Name
+        && own.Parameters.Select(parameter => parameter.ParameterType.FullName)
+            .SequenceEqual(method.Parameters.Select(parameter => parameter.ParameterType.FullName)));
+
+    private static bool Adapts(AdaptorBase adaptor, TypeReference type) => adaptor.BaseCLRType?.FullName == type.FullName;
+
+    /// <summary>The class and its base classes within the module.</summary>
+    private static IEnumerable<TypeDefinition> Lineage(TypeDefinition type)
+    {
+        HashSet<TypeDefinition> seen = [];
+        for (TypeDefinition? next = type; next is not null; next = next.BaseType?.GetElementType() as TypeDefinition)
+        {
+            yield return seen.Add(next) ? next : throw new BadImageFormatException($"{type.FullName} derives from itself.");
+        }
+    }
+}

@@ -1,0 +1,185 @@
+namespace Kiv.Game.Tests;
+
+/// <summary>The screens around two levels that these tests add as a designer would, by data alone.</summary>
+public class ScreenFlowTests : FlowTest
+{
+    private const string SavedSettings = """{ "music": false, "language": "German" }""";
+
+    public ScreenFlowTests()
+    {
+        CopyBundles("BuiltIn", "Audio", "Loading", "Screens", "Tables", "res_uicommon");
+        Write("Kit/dot.svg", Svg());
+        Write("Kit/film.video.json", """{ "size": [64, 64], "seconds": 2.5, "layers": [{ "picture": "dot.svg", "width": 8 }] }""");
+        Write("Tables/levels.csv", "bundle,scene,coins:int\nKettle,kettle-scene,30\nClock,clock-scene,45\n");
+        AddLevel("Kettle", "Kessel");
+        AddLevel("Clock", "");
+        Pack(PackingWith(GameModule));
+    }
+
+    private static string SavePath => Path.Combine(App.PersistentFolder, "save.json");
+
+    [Fact]
+    public void ALevelLeadsThroughItsScreensToTheNextAndIsRemembered()
+    {
+        BootToMenu();
+        Tap("Card2");
+        StepSeconds(1);
+        Assert.True(IsShown("Card2/Locked"));
+
+        Tap("Card1", "levelShown");
+        Assert.Equal(("Kettle", "0 / 2", "Open it"), (TextOf("Hud/Progress/Name"), TextOf("Hud/Progress/Count"), TextOf("Hud/Hint/Text")));
+        EndStep();
+        Assert.Equal(("1 / 2", "Close it"), (TextOf("Hud/Progress/Count"), TextOf("Hud/Hint/Text")));
+        Await("completionShown", EndStep);
+        Assert.Equal(("2 / 2", "Opened", "Closed"), (TextOf("Hud/Progress/Count"), TextOf("Row1/Text"), TextOf("Row2/Text")));
+        Await("videoShown");
+        Assert.False(IsShown("Completion") || IsShown("Hud/Hint"));
+        Assert.True(SceneObject.Find("Video/Popup/Screen")!.Get<RawImage>()!.Texture.Exists());
+
+        Await("resultShown");
+        Assert.Equal("0", TextOf("Result/Coins/Count"));
+        Await("coinsCollected");
+        StepSeconds(0.5f);
+        Assert.Equal("30", TextOf("Result/Coins/Count"));
+
+        Tap("Result/Next", "levelShown");
+        PlayToResult();
+        Tap("Result/Next", "menuShown");
+        Restart();
+        Assert.Equal("75", TextOf("Menu/Coins/Count"));
+        Assert.True(IsShown("Card1/Passed") && IsShown("Card2/Passed"));
+    }
+
+    [Fact]
+    public void ALevelCanBeLeftAtEveryStepAndEnteredAgain()
+    {
+        BootToMenu();
+        Action[] stages = [() => { }, EndStep, () => Await("completionShown", EndStep), () => Await("videoShown")];
+        for (int reached = 1; reached <= stages.Length; reached++)
+        {
+            Tap("Card1", "levelShown");
+            Assert.Equal("0 / 2", TextOf("Hud/Progress/Count"));
+            Array.ForEach(stages[..reached], stage => stage());
+            LeaveLevel();
+            Assert.Equal("0", TextOf("Menu/Coins/Count"));
+        }
+
+        Tap("Card1", "levelShown");
+        Tap("Hud/Back", "dialogShown");
+        Tap("btnCancel");
+        StepSeconds(5);
+        Assert.False(IsShown("Dialog"));
+        Assert.Equal("0 / 2", TextOf("Hud/Progress/Count"));
+
+        // The level may end while the question is still open.
+        Tap("Hud/Back", "dialogShown");
+        PlayToResult();
+        Assert.False(IsShown("Dialog"));
+        Tap("Result/Home", "menuShown");
+        StepSeconds(1);
+        Assert.Equal("30", TextOf("Menu/Coins/Count"));
+        Assert.Equal(5, Enum.GetValues<UILayer>().Sum(layer => UIRoot2d.Instance.GetSortingOrderList(layer).Count));
+    }
+
+    [Fact]
+    public void SettingsTakeEffectAtOnceAndSurviveARestart()
+    {
+        BootToMenu();
+        Assert.False(SoundMgr.Instance.Owner.Get<SoundSource>()!.Muted);
+        Tap("Menu/Settings", "settingsShown");
+        Array.ForEach(["Music/Switch", "Vibration/Switch", "Language/Switch"], Tap);
+        AssertChanged();
+
+        Restart();
+        Tap("Menu/Settings", "settingsShown");
+        AssertChanged();
+
+        static void AssertChanged()
+        {
+            Assert.True(SoundMgr.Instance.Owner.Get<SoundSource>()!.Muted);
+            Assert.Equal((false, true, false), (IsShown("Music/Switch/On"), IsShown("Effects/Switch/On"), IsShown("Vibration/Switch/On")));
+            Assert.Equal(("Sprache", "Kessel", "Clock"), (TextOf("Language/Label"), TextOf("Card1/Name"), TextOf("Card2/Name")));
+        }
+    }
+
+    [Fact]
+    public void ADamagedSaveIsSetAsideAndTheGameStartsAfresh()
+    {
+        foreach (string damaged in new[] { "", "null", SavedSettings[..20], """{ "passed": null }""", """{ "coins": -5 }""", """{ "language": 9 }""" })
+        {
+            File.WriteAllText(SavePath, damaged);
+            Restart();
+
+            Assert.Equal(("0", "Kettle"), (TextOf("Menu/Coins/Count"), TextOf("Card1/Name")));
+            Assert.Equal(damaged, File.ReadAllText(Path.ChangeExtension(SavePath, "damaged.json")));
+            Assert.False(File.Exists(SavePath));
+        }
+    }
+
+    [Fact]
+    public void ADamagedLevelLeadsBackToTheMenu()
+    {
+        File.WriteAllText(Path.Combine(App.ContentFolder, "kettle.rz"), "not a bundle");
+        BootToMenu();
+        Tap("Card1", "menuShown");
+        TakeErrors();
+    }
+
+    [Fact]
+    public void AReloadAtAnyPointLeavesOneMenuAndNothingOfTheOldModule()
+    {
+        File.WriteAllText(SavePath, SavedSettings);
+        BootToMenu();
+        List<WeakReference> replaced = [];
+        Action[] points =
+        [
+            () => Tap("Menu/Settings", "settingsShown"),
+            () => Array.ForEach<Action>([() => Tap("Card1"), () => Step(9)], action => action()),
+            () => Tap("Card1", "levelShown"),
+            () => Array.ForEach<Action>([() => Tap("Card1", "levelShown"), PlayToResult], action => action()),
+        ];
+        foreach (Action point in points)
+        {
+            point();
+            Await("menuShown", () => replaced.Add(ReloadTests.Reload()));
+            StepSeconds(1);
+            Assert.Equal(["Menu"], SceneObject.FindAll<CRendererOrder>().Select(view => view.Name));
+        }
+
+        ReloadTests.Collect(replaced);
+    }
+
+    private static void EndStep()
+    {
+        Step(2);
+        MainCtxEvtManager.PubEvt("nextStepEvent");
+    }
+
+    private static void PlayToResult()
+    {
+        EndStep();
+        Await("resultShown", EndStep);
+    }
+
+    private void AddLevel(string name, string germanName)
+    {
+        Write($"{name}/picture.svg", Svg());
+        Write($"{name}/texts.csv", $"key,en,de\nname,{name},{germanName}\nhint.7,Open it,\nhint.3,Close it,\ndone.7,Opened,\ndone.3,Closed,\n");
+        Write($"{name}/{name.ToLowerInvariant()}-scene.scene.json", """
+            { "objects": [
+              { "name": "Eye", "tag": "MainCamera", "components": { "Camera": {} } },
+              { "name": "Level",
+                "components": { "LevelMgr": {
+                  "cameraInfo": { "needAction": true, "actionTime": 0.2 },
+                  "stepList": [
+                    { "stepShowConfigId": 7, "baseHandleList": ["Idle"] },
+                    { "stepShowConfigId": 3, "baseHandleList": ["Idle"] },
+                    { "playType": "kShowCarryout", "baseHandleList": ["List"] },
+                    { "playType": "kPlayVideo", "baseHandleList": ["Film"] }] } },
+                "children": [
+                  { "name": "Idle", "components": { "BaseHandle": {} } },
+                  { "name": "List", "components": { "RzShowCarryout": {} } },
+                  { "name": "Film", "components": { "RzVideo": {}, "VideoPlayer": { "Clip": "Kit/film.video.json" } } }] }] }
+            """);
+    }
+}

@@ -1,0 +1,89 @@
+using Mono.Cecil;
+
+namespace Kiv.Tests;
+
+public class HotfixHostTests : EngineTest
+{
+    [Theory]
+    [InlineData(typeof(HotfixApp_Interp))]
+    [InlineData(typeof(HotfixApp_Reflect))]
+    public void AHostCallsTheModuleByName(Type hostType)
+    {
+        var host = (HotfixApp)Activator.CreateInstance(hostType)!;
+        Assert.Null(host.Instantiate("Probe.Ticker"));
+        Assert.Null(host.GetTypes());
+
+        host.InitApp(TestModule.Path, "no symbols");
+        HotfixObject ticker = host.Instantiate("Probe.Ticker")!;
+        ticker.Invoke("Update");
+        Assert.Equal("number 3", ticker.Invoke("Describe", 2));
+        Assert.Equal("text a1", ticker.Invoke("Describe", "a"));
+        Assert.Contains(host.GetTypes()!, type => type.FullName == ticker.TypeName);
+        Assert.Null(host.Instantiate("Probe.Missing")!.Invoke("Update"));
+
+        object? heard = null;
+        CrossCtxEvtManager.AddEvtListener("called", call => heard = call);
+        host.InvokeStatic("Probe.Calls", "Note", "static");
+        Assert.Equal("static", heard);
+    }
+
+    [Fact]
+    public void InvokeParentRunsTheBaseImplementationAlone()
+    {
+        HotfixManager host = TestModule.Load();
+        List<object?> calls = [];
+        CrossCtxEvtManager.AddEvtListener("called", calls.Add);
+
+        host.Instantiate("Probe.Ticker")!.InvokeParent("Probe.Quiet`1", "LateUpdate");
+        Assert.Equal(["Quiet<Int32>.LateUpdate"], calls);
+    }
+
+    [Fact]
+    public void AReloadDropsTheHostEvenWhenTheOldModuleObjects()
+    {
+        HotfixManager host = TestModule.Load();
+        var survivor = host.Instantiate<Sproto.SprotoTypeBase>("Probe.Greeting")!;
+        host.GetApp()!.Disposing += () => throw new InvalidOperationException("objection");
+        host.Reload();
+
+        Assert.Contains("objection", Assert.Single(TakeErrors()));
+        Assert.Null(host.GetApp());
+        Assert.Null(host.InvokeStatic("Game.GameStart", "GameInit"));
+        Assert.Equal(5, survivor.Tag());
+    }
+
+    [Fact]
+    public void AdaptorsAreRegisteredFirstAndInTheirOrder()
+    {
+        IReadOnlyList<DomainRegistration> registered = ((HotfixApp_Interp)TestModule.Load().GetApp()!).Domain!.Registrations;
+
+        Assert.Equal(
+            "ProtocolBase SprotoTypeBase BaseCreature BehaviourBinder GameView ComponentLikeEntity ViewBinder IConfig",
+            string.Join(' ', registered.TakeWhile(entry => entry.Kind == RegistrationKind.Adaptor).Select(entry => entry.Type.Name[..^7])));
+        Assert.Equal(20, registered.SkipWhile(entry => entry.Kind < RegistrationKind.Signature).Count());
+    }
+
+    [Theory]
+    [InlineData(typeof(SceneComponent))]
+    [InlineData(typeof(HotfixObject))]
+    [InlineData(typeof(Singleton<HotfixManager>))]
+    public void AClassWithAnUnadaptedHostBaseIsRefusedByName(Type hostBase)
+    {
+        byte[] module = TestModule.Changed(module =>
+            module.Types.Add(new TypeDefinition("Probe", "Rogue", TypeAttributes.Public, module.ImportReference(hostBase))));
+        var host = new HotfixApp_Interp();
+
+        Assert.StartsWith($"Probe.Rogue derives from {hostBase.Namespace}.{hostBase.Name}", Assert.Throws<TypeLoadException>(() => host.InitApp(module, null)).Message);
+        Assert.Null(host.GetTypes());
+    }
+
+    [Fact]
+    public void MembersAreReadAndWrittenWithOneFlagSet()
+    {
+        var target = (HotfixObject)ReflectionHelp.Construct(typeof(HotfixObject), [typeof(HotfixApp), typeof(string)], null, "Old")!;
+        ReflectionHelp.SetAttrMember(target, "TypeName", ReflectionHelp.flags_all, "New");
+
+        Assert.Equal("New", ReflectionHelp.GetAttrMember(target, "TypeName", ReflectionHelp.flags_public));
+        Assert.Null(ReflectionHelp.GetAttrMember(null, "TypeName", ReflectionHelp.flags_public));
+    }
+}
