@@ -31,7 +31,8 @@ internal sealed class ImportStage(ContentFolder content, WorkCache cache, Mistak
         });
 
         mistakes.ThrowIfAny();
-        return [.. items.GroupBy(item => item.BundleFile).Select(group => new PackedBundle(group.Key, [.. group.Select(item => (item, entries[item]))]))];
+        var bundles = items.GroupBy(item => item.BundleFile, item => (item, entries[item]));
+        return [.. bundles.Select(assets => new PackedBundle(assets.Key, [.. assets]))];
     }
 
     private byte[] Import(ContentItem item)

@@ -50,8 +50,8 @@ internal static class Manifests
         {
             string[] wholes = [.. folder.Select(WholePath)];
             Offer(folder.Key, folder.Key, wholes.Contains(folder.Key + "/") ? [folder.Key + "/"] : wholes);
-            var items = folder.SelectMany(bundle => bundle.Assets).Select(asset => asset.Item).OrderBy(item => Importers.RankOf(item.Importer));
-            foreach (var languages in items.GroupBy(item => item.FileName))
+            var items = folder.SelectMany(bundle => bundle.Assets).Select(asset => asset.Item);
+            foreach (var languages in items.OrderBy(item => Importers.RankOf(item.Importer)).GroupBy(item => item.FileName))
             {
                 Offer(folder.Key, languages.Key, languages.Select(item => item.AssetPath));
                 Offer(folder.Key, languages.First().Name, languages.Select(item => item.AssetPath));

@@ -15,6 +15,7 @@ internal static class ModulePacking
         }
 
         var item = new ContentItem(assemblyPath, AssetPath, BundleFile, Importers.For(AssetPath)!);
-        return new PackedBundle(BundleFile, [(item, new BundleEntry(AssetPath, AssetFormats.Bytes, encipher ? FileHelper.FileEncode(module) : module))]);
+        var entry = new BundleEntry(AssetPath, AssetFormats.Bytes, encipher ? FileHelper.FileEncode(module) : module);
+        return new PackedBundle(BundleFile, [(item, entry)]);
     }
 }

@@ -9,7 +9,7 @@ internal static class PackCommand
     {
         var content = new Option<string>("--content") { HelpName = "DIR", Description = "The content folder.", Required = true };
         var module = new Option<string>("--module") { HelpName = "DLL", Description = "The hot-fix module." };
-        var version = new Option<int?>("--version") { HelpName = "N", Description = "The version in meta.json; by default the application's." };
+        var version = new Option<int?>("--version") { HelpName = "N", Description = "For meta.json; by default the application's." };
         var encipher = new Option<bool>("--encipher") { Description = "Store the module enciphered." };
         var package = new Option<string>("--package") { HelpName = "ZIP", Description = "Also write the package for --platform android." };
         var folder = new Option<string>("--out") { HelpName = "DIR", Description = "The folder to write to.", Required = true };

@@ -15,7 +15,11 @@ public abstract class ContentTest : EngineTest
 
     /// <summary>A plain square picture.</summary>
     protected static string Svg(int side = 8, string fill = "#ff0000", string attributes = "") =>
-        $"""<svg xmlns="http://www.w3.org/2000/svg" width="{side}" height="{side}" {attributes}><rect width="{side}" height="{side}" fill="{fill}"/></svg>""";
+        $"""
+        <svg xmlns="http://www.w3.org/2000/svg" width="{side}" height="{side}" {attributes}>
+          <rect width="{side}" height="{side}" fill="{fill}"/>
+        </svg>
+        """;
 
     /// <param name="path">Below the source folder, such as "Audio/click.wav".</param>
     protected void Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));

@@ -35,7 +35,7 @@ public static class BundleArchive
         return bytes.ToArray();
     }
 
-    /// <summary>Unpacks and verifies everything at once, so damage shows here and the file can be replaced while the bundle is in use.</summary>
+    /// <summary>Unpacks and verifies everything at once, so damage shows here and the file is free to be replaced.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a whole bundle.</exception>
     public static IReadOnlyList<BundleEntry> Read(byte[] file)
     {

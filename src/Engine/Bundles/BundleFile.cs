@@ -84,7 +84,7 @@ public sealed class BundleFile : IAssetSource
         m_entries.Clear();
     }
 
-    /// <summary>Follows a whole asset path, or a bare file name of this bundle. Either may end in "#name" of an object within the file.</summary>
+    /// <summary>Follows a whole asset path, or a bare file name of this bundle. "#name" picks an object within the file.</summary>
     EngineObject? IAssetSource.Load(string path, Type type)
     {
         string[] fileAndObject = path.Split('#', 2);

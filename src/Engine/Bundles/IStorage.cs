@@ -8,7 +8,7 @@ public interface IStorage : IDisposable
 
     bool Contains(string name);
 
-    /// <summary>A forward-only stream of the file, or null when there is none. Damage shows as an <see cref="InvalidDataException"/>.</summary>
+    /// <summary>A forward-only stream, or null when there is none. Damage shows as an <see cref="InvalidDataException"/>.</summary>
     Stream? OpenRead(string name);
 
     /// <summary>The whole file, or null when there is none. Damage shows as an <see cref="InvalidDataException"/>.</summary>

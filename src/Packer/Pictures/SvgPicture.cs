@@ -27,7 +27,7 @@ internal sealed class SvgPicture : IDisposable
 
         if (m_root.Descendants().FirstOrDefault(element => element.Name.LocalName == "text") is IXmlLineInfo label)
         {
-            throw new ImportException($"line {label.LineNumber}", "<text> depends on the fonts of the machine that packs; turn it into paths");
+            throw new ImportException($"line {label.LineNumber}", "<text> depends on the fonts of this machine; turn it into paths");
         }
 
         lock (s_parserLock)

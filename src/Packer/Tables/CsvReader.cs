@@ -55,6 +55,6 @@ internal sealed class CsvReader(string text)
 
         string value = cell.ToString(0, cell.Length - 1);
         m_line += value.Count('\n');
-        return m_text[m_position] is ',' or '\n' ? value : throw new ImportException($"line {m_line}", "expected a comma after the closing quote");
+        return m_text[m_position] is ',' or '\n' ? value : throw new ImportException($"line {m_line}", "expected a comma after the quote");
     }
 }

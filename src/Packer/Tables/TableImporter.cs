@@ -15,11 +15,16 @@ internal static class TableImporter
     public static byte[] Import(SourceFile source)
     {
         List<(int Line, List<string> Cells)> rows = [.. new CsvReader(source.Text).ReadRows()];
-        List<string> headings = rows.Count > 0 ? [.. rows[0].Cells.Select(cell => cell.Trim())] : throw new ImportException("", "the table is empty");
+        if (rows.Count == 0)
+        {
+            throw new ImportException("", "expected a row of headings");
+        }
+
+        List<string> headings = [.. rows[0].Cells.Select(cell => cell.Trim())];
         rows.RemoveAt(0);
         if (rows.Find(row => row.Cells.Count != headings.Count) is (int line, { } cells))
         {
-            throw new ImportException($"line {line}", $"has {cells.Count} cells under {headings.Count} headings; put a text with commas in quotes");
+            throw new ImportException($"line {line}", $"has {cells.Count} cells under {headings.Count} headings; quote a text with commas");
         }
 
         RefuseRepeats(headings.Select(heading => (1, heading)), "column");

@@ -127,6 +127,21 @@ public class AssetBundleManagerTests : ResourceTest
     }
 
     [Fact]
+    public void A_reload_that_cannot_read_the_manifests_says_so_and_does_not_finish()
+    {
+        Start();
+        Damage("manifest.rz");
+        List<string> heard = [];
+
+        AssetBundleManager.ResetManifestAsset(() => heard.Add("finished"), failure => heard.Add(failure.Message));
+        Assert.Empty(heard);
+        Step();
+
+        Assert.Equal(["assets manifest not exist."], heard);
+        Assert.Single(TakeErrors());
+    }
+
+    [Fact]
     public void The_recorder_writes_each_context_once_and_only_while_it_is_on()
     {
         string path = Path.Combine(Scratch, "loads.txt");

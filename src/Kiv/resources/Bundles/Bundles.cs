@@ -131,9 +131,11 @@ public static class Bundles
 
     private static void Prepare(string path) => (activeVariants, dataPath, manifest) = ([], path, null);
 
-    private static bool TakeManifest(Bundle platform) => (manifest = platform.LoadAsset<BundleManifest>(BundleManifest.AssetName)) is not null;
+    private static bool TakeManifest(Bundle platform) =>
+        (manifest = platform.LoadAsset<BundleManifest>(BundleManifest.AssetName)) is not null;
 
-    private static Bundle LoadPlatformBundle(bool inBackground) => Acquire(Utility.GetPlatformName(), s_platformBundleVersion, [], inBackground);
+    private static Bundle LoadPlatformBundle(bool inBackground) =>
+        Acquire(Utility.GetPlatformName(), s_platformBundleVersion, [], inBackground);
 
     private static Bundle? LoadListed(string name, bool inBackground)
     {

@@ -3,40 +3,45 @@ namespace Kiv;
 /// <summary>The handle of one object, loaded over several frames: first the bundle and its dependencies, then the object.</summary>
 public class BundleAssetAsync(string path, Type type) : BundleAsset(path, type)
 {
-    private ObjectRequest? m_objectRequest;
-    private bool m_isFinished;
+    private ObjectRequest? m_assetBundleRequest;
+    private LoadState m_loadState;
 
-    public override bool isDone => m_isFinished || BundleFailed || (m_isFinished = Advance());
+    private enum LoadState
+    {
+        WaitingForBundles,
+        LoadingObject,
+        Finished,
+    }
+
+    public override bool isDone
+    {
+        get
+        {
+            Advance();
+            return m_loadState == LoadState.Finished || BundleFailed;
+        }
+    }
 
     protected override void OnLoad() => request = Bundles.LoadAsync(BundleName);
 
     protected override void OnUnload()
     {
         base.OnUnload();
-        m_objectRequest = null;
-        m_isFinished = false;
+        (m_assetBundleRequest, m_loadState) = (null, LoadState.WaitingForBundles);
     }
 
-    private bool Advance()
+    private void Advance()
     {
-        if (m_objectRequest is null)
+        // Errors are looked for after the bundles are seen to be done, because a worker can end in one at any moment before.
+        if (m_loadState == LoadState.WaitingForBundles && BundlesDone && !BundleFailed)
         {
-            if (!BundlesDone)
-            {
-                return false;
-            }
-
-            // Looked at again, because a dependency may have ended in an error since the poll began.
-            m_objectRequest = BundleFailed ? null : request!.LoadAssetAsync(AssetName, assetType);
-            return m_objectRequest is null;
+            m_assetBundleRequest = request!.LoadAssetAsync(AssetName, assetType);
+            m_loadState = m_assetBundleRequest is null ? LoadState.Finished : LoadState.LoadingObject;
         }
-
-        if (!m_objectRequest.IsDone)
+        else if (m_loadState == LoadState.LoadingObject && m_assetBundleRequest!.IsDone)
         {
-            return false;
+            asset = m_assetBundleRequest.Loaded;
+            m_loadState = LoadState.Finished;
         }
-
-        asset = m_objectRequest.Loaded;
-        return true;
     }
 }

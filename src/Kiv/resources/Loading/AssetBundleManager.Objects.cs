@@ -20,7 +20,7 @@ public partial class AssetBundleManager
         return handle;
     }
 
-    /// <summary>Calls back with the two names on success only. <see cref="BaseAsssetBundleManager.GetAsset"/> then gives the handle.</summary>
+    /// <summary>Calls back on success only. <see cref="BaseAsssetBundleManager.GetAsset"/> then gives the handle.</summary>
     public static void LoadResourceAsync<T>(string rawPath, string realName, Action<string, string>? callback)
         where T : EngineObject
     {

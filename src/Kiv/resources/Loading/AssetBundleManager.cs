@@ -14,13 +14,13 @@ public partial class AssetBundleManager : BaseAsssetBundleManager
     private static readonly Dictionary<string, string[]> s_buildInfos = [];
 
     // Outlives reloads and language switches: a name keeps its first answer for the whole run.
-    private static readonly Dictionary<string, string> s_resolvedPaths = [];
+    private static readonly Dictionary<string, string> s_resPathCache = [];
 
     static AssetBundleManager() => StaticState.OnReset(() =>
     {
         Instance = null;
         s_buildInfos.Clear();
-        s_resolvedPaths.Clear();
+        s_resPathCache.Clear();
     });
 
     public static AssetBundleManager? Instance { get; private set; }
@@ -38,16 +38,17 @@ public partial class AssetBundleManager : BaseAsssetBundleManager
     public static string GetResPath(string rawPath, string realName)
     {
         string key = $"{rawPath}@{realName}".ToLowerInvariant();
-        if (!s_resolvedPaths.TryGetValue(key, out string? path) && s_buildInfos.TryGetValue(key, out string[]? candidates))
+        if (!s_resPathCache.TryGetValue(key, out string? path) && s_buildInfos.TryGetValue(key, out string[]? candidates))
         {
-            s_resolvedPaths[key] = path = ChooseForLanguage(key, candidates);
+            s_resPathCache[key] = path = ChooseForLanguage(key, candidates);
         }
 
         return path ?? "";
     }
 
     /// <summary>Lets go of every finished handle once and, a frame later, reads the resources that are on disk then.</summary>
-    public static void ResetManifestAsset(Action? finish)
+    /// <param name="failed">Called in place of <paramref name="finish"/> when those cannot be read. The error is logged either way.</param>
+    public static void ResetManifestAsset(Action? finish, Action<Exception>? failed = null)
     {
         ClearCaches();
         foreach (Asset handle in Assets.assets.Where(handle => handle.isDone))
@@ -55,7 +56,7 @@ public partial class AssetBundleManager : BaseAsssetBundleManager
             handle.Release();
         }
 
-        FrameRoutine.Start(ReInit(finish));
+        FrameRoutine.Start(ReInit(finish, failed));
     }
 
     /// <summary>Releases the handle once its owner has been destroyed.</summary>
@@ -63,14 +64,23 @@ public partial class AssetBundleManager : BaseAsssetBundleManager
 
     protected override void OnCreate() => Instance = this;
 
-    private static IEnumerator ReInit(Action? finish)
+    private static IEnumerator ReInit(Action? finish, Action<Exception>? failed)
     {
         yield return null;
 
         // The last scene change left its callback there, which would keep the outgoing module alive.
         LoadingManager.Existing?.updateProgress = null;
-        bool isInitialised = Initialize();
-        Log.EJ($"重新载入AB相关文件: {isInitialised}");
+        try
+        {
+            bool isInitialised = Initialize();
+            Log.EJ($"重新载入AB相关文件: {isInitialised}");
+        }
+        catch (Exception exception)
+        {
+            failed?.Invoke(exception);
+            throw;
+        }
+
         finish?.Invoke();
     }
 
@@ -111,7 +121,8 @@ public partial class AssetBundleManager : BaseAsssetBundleManager
         return Array.Find(candidates, path => path.Contains(current)) ?? Array.FindLast(candidates, path => path.Contains(fallback)) ?? "";
     }
 
-    private static void ReportMissing(string rawPath, string realName) => Log.ErrorFormat("could not load res {0} from {1}", realName, rawPath);
+    private static void ReportMissing(string rawPath, string realName) =>
+        Log.ErrorFormat("could not load res {0} from {1}", realName, rawPath);
 
     /// <summary>As <see cref="GetResPath"/>, and an empty answer is logged.</summary>
     private static string RequirePath(string rawPath, string realName)

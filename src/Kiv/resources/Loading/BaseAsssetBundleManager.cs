@@ -9,13 +9,15 @@ public class BaseAsssetBundleManager : SceneComponent
     static BaseAsssetBundleManager() => StaticState.OnReset(ClearCaches);
 
     /// <summary>The asset's name is taken in any case.</summary>
-    public static void AddAsset(string rawPath, string assetName, Asset? asset) => Store(s_loadedAssets, rawPath, assetName.ToLowerInvariant(), asset);
+    public static void AddAsset(string rawPath, string assetName, Asset? asset) =>
+        Store(s_loadedAssets, rawPath, assetName.ToLowerInvariant(), asset);
 
     public static Asset? GetAsset(string assetBundleName, string assetName) =>
         s_loadedAssets.GetValueOrDefault(assetBundleName)?.GetValueOrDefault(assetName.ToLowerInvariant());
 
     /// <summary>The object's name is taken exactly.</summary>
-    public static void AddTexture(string rawPath, string assetName, EngineObject? texture) => Store(s_loadedTexture, rawPath, assetName, texture);
+    public static void AddTexture(string rawPath, string assetName, EngineObject? texture) =>
+        Store(s_loadedTexture, rawPath, assetName, texture);
 
     public static T? GetTexture<T>(string assetBundleName, string assetName)
         where T : EngineObject =>

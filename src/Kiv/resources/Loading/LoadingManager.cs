@@ -90,7 +90,8 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
         complete?.Invoke(name);
     }
 
-    private IEnumerator ChangeScene(string abname, string name, Action<float>? update, Action<string>? complete, bool isFixed, Action<string>? fail)
+    private IEnumerator ChangeScene(
+        string abname, string name, Action<float>? update, Action<string>? complete, bool isFixed, Action<string>? fail)
     {
         CameraGroup.Instance?.gameCamera?.Enabled = false;
         yield return null;
