@@ -65,13 +65,15 @@ public class UIRoot2d : SingletonComponentNoDestroy<UIRoot2d>
     {
         PathHelper.PurgeCachedEntries();
         PathHelper.PrintPath();
-        AssetBundleManager.ResetManifestAsset(() =>
+        AssetBundleManager.ResetManifestAsset(Restart, StartUp.Fail);
+
+        void Restart()
         {
             HotfixManager.Instance.Reload();
             SoundMgr.Instance.Reset();
             StartUp.Watch(StartModule);
             completeCb?.Invoke();
-        });
+        }
     }
 
     public Transform? GetLayerByIndex(int index)

@@ -22,10 +22,12 @@ public static class StartUp
         }
         catch (Exception exception)
         {
-            Fail(exception.Message.ReplaceLineEndings(" ").TrimEnd('.', ' '));
+            Fail(exception);
             throw;
         }
     }
+
+    internal static void Fail(Exception exception) => Fail(exception.Message.ReplaceLineEndings(" ").TrimEnd('.', ' '));
 
     internal static void Fail(string reason) => Failure ??= reason;
 }
