@@ -1,5 +1,3 @@
-using Kiv.Engine;
-
 namespace Kiv.Bench;
 
 /// <summary>A character that walks, plays a skeletal animation and looks about, and the search for its path.</summary>

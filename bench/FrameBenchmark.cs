@@ -1,5 +1,3 @@
-using Kiv.Engine;
-
 namespace Kiv.Bench;
 
 /// <summary>The cost of a busy frame, and how it grows with the scene.</summary>
@@ -13,7 +11,12 @@ internal sealed class FrameBenchmark : IBenchmark
         yield return Figure.AtMost("allocated in that frame", Measure.BytesPerCall(Step), 0, "bytes");
 
         Populate(objects: 9000, tweens: 1800);
-        yield return Figure.AtMost("ten times the objects and tweens", Measure.Milliseconds(Step) / small, 12, "times");
+        double large = Measure.Milliseconds(Step);
+        yield return Figure.AtMost("ten times the objects and tweens", large / small, 12, "times");
+
+        // The small scene fits a core's own cache and the large one may not, which this tells apart from work that grows too fast.
+        Populate(objects: 10000, tweens: 2000);
+        yield return Figure.Note("twice as many again", Measure.Milliseconds(Step) / large, "times");
 
         StaticState.Reset();
         var hum = new SoundClip("hum", [.. Enumerable.Range(0, 44100).Select(index => (short)(index % 200 * 100))], 1, 44100);

@@ -1,5 +1,3 @@
-using Kiv.Engine;
-
 namespace Kiv.Bench;
 
 /// <summary>What a path mesh costs while it rests, and while it changes.</summary>
