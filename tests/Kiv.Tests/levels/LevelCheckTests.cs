@@ -6,11 +6,14 @@ public class LevelCheckTests : LevelTest
     {
         ["step 2 (kOpenSlide): baseHandleList is empty"] = it => it.Level.stepList[1].baseHandleList.Clear(),
         ["step 2 (kOpenSlide): baseHandleList[1] is missing"] = it => it.Level.stepList[1].baseHandleList.Add(null!),
-        ["step 12 (kShowCarryout): a completion list must have exactly one"] = it => it.Level.stepList[11].baseHandleList.Add(it.Part<RzObjFlip>("Flip")),
+        ["step 12 (kShowCarryout): a completion list must have exactly one"] =
+            it => it.Level.stepList[11].baseHandleList.Add(it.Part<RzObjFlip>("Flip")),
         ["step 1 (kShowCarryout): a completion list cannot be the first"] = it => it.Level.stepList.RemoveRange(0, 11),
         ["final view: cameraInfo.needAction"] = it => it.Level.cameraInfo.needAction = false,
-        ["step 1 (kUnscrewScrew), RzScrew on \"Unscrew\": screwdriverTran is missing"] = it => it.Part<RzScrew>("Unscrew").screwdriverTran = null!,
-        ["step 11 (kUnscrewScrew), RzScrew on \"Tighten\": screwsTranList[1] is missing"] = it => it.Part<RzScrew>("Tighten").screwsTranList[1] = null!,
+        ["step 1 (kUnscrewScrew), RzScrew on \"Unscrew\": screwdriverTran is missing"] =
+            it => it.Part<RzScrew>("Unscrew").screwdriverTran = null!,
+        ["step 11 (kUnscrewScrew), RzScrew on \"Tighten\": screwsTranList[1] is missing"] =
+            it => it.Part<RzScrew>("Tighten").screwsTranList[1] = null!,
         ["slideCoverTran \"OldCover\" has no Collider"] = it => it.Part<BoxCollider>("OldCover").DestroyNow(),
         ["newComponents \"NewPart\" has no Collider"] = it => it.Part<BoxCollider>("NewPart").DestroyNow(),
         ["placeComponents is missing"] = it => it.Part<RzPartMove>("MoveLeft").placeComponents = null!,
@@ -23,7 +26,8 @@ public class LevelCheckTests : LevelTest
         ["maxLength is too short"] = it => it.Part<RzObjDragable>("RedWire").maxLength = 1,
         ["targetDown is missing"] = it => it.Part<RzObjDragableEx>("YellowWire").targetDown = null!,
         ["has no VideoPlayer"] = it => it.Part<VideoPlayer>("Video").DestroyNow(),
-        ["step 15 (kPartMove), RzPartMove on \"MoveLeft\": earlier steps have used it up"] = it => it.Level.stepList.Add(it.StepOf("MoveLeft")),
+        ["step 15 (kPartMove), RzPartMove on \"MoveLeft\": earlier steps have used it up"] =
+            it => it.Level.stepList.Add(it.StepOf("MoveLeft")),
         ["cannot share a step with a replacement"] = it => it.Level.stepList[2].baseHandleList.Add(it.Part<RzObjFlip>("Flip")),
     };
 

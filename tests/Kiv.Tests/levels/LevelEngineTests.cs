@@ -42,8 +42,12 @@ public class LevelEngineTests : LevelTest
     public void A_step_starts_after_its_delay_and_ends_when_reports_less_undos_equal_its_handles()
     {
         List<string> calls = [];
-        StepInfoList step = new() { delayTime = 2, playType = EnumPlayType.kFlip, baseHandleList = [Probe("a", calls), Probe("b", calls), Probe("c", calls)] };
-        Level.stepList = [step, StepOf("List"), StepOf("Dust")];
+        StepInfoList step = new() { delayTime = 2, baseHandleList = [Probe("a", calls), Probe("b", calls), Probe("c", calls)] };
+        List<StepInfoList> steps = [step, StepOf("List"), StepOf("Dust")];
+
+        // A manager that comes after its handles must still disable them before their first frames.
+        Level.DestroyNow();
+        At("Model").Owner.Add<LevelMgr>(level => (level.stepList, level.cameraInfo.needAction) = (steps, true));
         List<object?> finished = [];
         MainCtxEvtManager.AddEvtListener("finishThisStep", finished.Add);
         Open();

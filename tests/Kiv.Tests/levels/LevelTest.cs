@@ -45,7 +45,8 @@ public abstract class LevelTest : ContentTest
 
     protected Transform At(string name) => Part<Transform>(name);
 
-    protected T Part<T>(string name) where T : class => m_parts.Where(part => part.Name == name).Select(part => part.Owner.Get<T>()).OfType<T>().First();
+    protected T Part<T>(string name) where T : class =>
+        m_parts.Where(part => part.Name == name).Select(part => part.Owner.Get<T>()).OfType<T>().First();
 
     /// <summary>A step of these handles, with the play type that the fixture gives the first.</summary>
     protected StepInfoList StepOf(params string[] handles) => new()

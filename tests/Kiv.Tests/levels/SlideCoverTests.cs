@@ -7,7 +7,8 @@ public class SlideCoverTests : LevelTest
     [InlineData(EnumSlideDirection.kDown, 0, -1, true)]
     [InlineData(EnumSlideDirection.kLeft, -1, 0, true)]
     [InlineData(EnumSlideDirection.kRight, 1, 0, true)]
-    public void A_ripped_cover_follows_on_its_axis_and_flies_off_past_the_threshold(EnumSlideDirection direction, int x, int y, bool reportsAtOnce)
+    public void A_ripped_cover_follows_on_its_axis_and_flies_off_past_the_threshold(
+        EnumSlideDirection direction, int x, int y, bool reportsAtOnce)
     {
         var along = new Vector3(x, y, 0);
         var across = new Vector3(y, x, 0);

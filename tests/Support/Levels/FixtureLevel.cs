@@ -36,7 +36,8 @@ public sealed class FixtureLevel : IAssetSource
     private static byte[] ShootFilm()
     {
         string file = Path.GetTempFileName();
-        using var ffmpeg = Process.Start("ffmpeg", [.. "-nostdin -v error -y -f lavfi -i testsrc=d=1:s=64x64:r=15 -c:v mjpeg -f avi".Split(' '), file]);
+        string[] options = "-nostdin -v error -y -f lavfi -i testsrc=d=1:s=64x64:r=15 -c:v mjpeg -f avi".Split(' ');
+        using var ffmpeg = Process.Start("ffmpeg", [.. options, file]);
         Assert.True(ffmpeg.WaitForExit(60_000) && ffmpeg.ExitCode == 0, "ffmpeg failed.");
         byte[] film = File.ReadAllBytes(file);
         File.Delete(file);

@@ -114,7 +114,8 @@ public sealed class LevelWatch : SceneComponent
                 return () => MathF.Abs(Quaternion.Dot(flip.needFlipTran.LocalRotation, Rotations.FromEuler(flip.flipAngle))) > 0.9999f;
             default:
                 // A list or a video leaves nothing behind, so all that can be asked is that it was given its time.
-                double seconds = handle.Owner.Get<VideoPlayer>()?.Clip is { } clip && handle is RzVideo ? clip.FrameCount / clip.FramesPerSecond : 3.5;
+                Video? clip = handle is RzVideo ? handle.Owner.Get<VideoPlayer>()?.Clip : null;
+                double seconds = clip?.FrameCount / clip?.FramesPerSecond ?? 3.5;
                 (int index, float start) = (m_stepIndex, Clock.Now);
                 return () => m_endTimes.GetValueOrDefault(index, start) - start > seconds - 0.1;
         }

@@ -13,7 +13,8 @@ public static class Wiring
         public Transform LooseEnd => SocketOf(wire.End1) is null ? wire.End1 : wire.End2;
 
         public bool IsRight => LinksFor(wire).Any(link =>
-            new HashSet<SceneObject?> { SocketOf(wire.End1)?.Owner, SocketOf(wire.End2)?.Owner }.SetEquals([link.linkPoint, link.linkOtherPoint]));
+            new HashSet<SceneObject?> { SocketOf(wire.End1)?.Owner, SocketOf(wire.End2)?.Owner }
+                .SetEquals([link.linkPoint, link.linkOtherPoint]));
     }
 
     public static Transform? SocketOf(Transform end) => LevelMgr.plugInDic.GetValueOrDefault(end.Owner.Id);

@@ -36,7 +36,9 @@ public class RzObjFlip : BaseHandle
     internal override void Check(HandleCheck check)
     {
         check.Present(needFlipTran);
-        check.That(!check.Step.Handles.OfType<RzObjReplace>().Any(), "a flip hides every worn part, so it cannot share a step with a replacement");
+        check.That(
+            !check.Step.Handles.OfType<RzObjReplace>().Any(),
+            "a flip hides every worn part, so it cannot share a step with a replacement");
     }
 
     private static void ShowWornParts(bool shown)

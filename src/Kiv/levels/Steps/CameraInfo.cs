@@ -18,10 +18,12 @@ public class CameraInfo
     /// <summary>The fraction of the way done over the fraction of the time gone.</summary>
     public Curve animationCurve = Curve.EaseInOut();
 
+    internal static Camera View => Camera.Main ?? throw new InvalidOperationException("A level needs a camera tagged MainCamera.");
+
     /// <summary>Starts the move. It ends with <paramref name="owner"/>, because the camera may outlive the level.</summary>
     internal void Run(SceneComponent owner, Action? arrived = null)
     {
-        Transform camera = Camera.Main?.Transform ?? throw new InvalidOperationException("A level needs a camera tagged MainCamera.");
+        Transform camera = View.Transform;
         camera.MoveLocalTo(targetPos, actionTime).Eased(animationCurve).BoundTo(owner).WhenDone(arrived);
         camera.TurnTo(targetRot, actionTime).Eased(animationCurve).BoundTo(owner);
     }

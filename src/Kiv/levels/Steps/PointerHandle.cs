@@ -1,6 +1,6 @@
 namespace Kiv;
 
-/// <summary>A handle that the player works with the pointer, in the phases <see cref="Press"/>, <see cref="Drag"/> and <see cref="Release"/>.</summary>
+/// <summary>A handle that the player works with the pointer, in three phases: press, drag and release.</summary>
 public abstract class PointerHandle : BaseHandle
 {
     /// <summary>Input is allowed. It stays so when a later step lists the handle again.</summary>
@@ -10,8 +10,6 @@ public abstract class PointerHandle : BaseHandle
     public bool TakesInput => m_isStart && Enabled;
 
     internal override int MostListings => 1;
-
-    private protected static Camera View => Camera.Main ?? throw new InvalidOperationException("A level needs a camera tagged MainCamera.");
 
     protected override void OnFrame()
     {
@@ -59,12 +57,12 @@ public abstract class PointerHandle : BaseHandle
 
     /// <summary>The part whose collider is foremost under a screen point, if any.</summary>
     protected static Transform? Pick(Vector2 screenPoint, LayerSet? layers = null) =>
-        Physics.Raycast(View.ScreenRay(screenPoint), out RayHit hit, float.PositiveInfinity, layers) ? hit.Collider.Transform : null;
+        Physics.Raycast(CameraInfo.View.ScreenRay(screenPoint), out RayHit hit, float.PositiveInfinity, layers) ? hit.Collider.Transform : null;
 
     /// <summary>The world point under the pointer that is as far from the camera as the part.</summary>
     protected static Vector3 PointerAtDepthOf(Transform part)
     {
-        Camera view = View;
+        Camera view = CameraInfo.View;
         return view.ScreenToWorld(new Vector3(Input.PointerPosition, view.WorldToScreen(part.Position).Z));
     }
 
