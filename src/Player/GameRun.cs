@@ -25,6 +25,16 @@ internal static class GameRun
             for (int frame = 0; !App.IsQuitting && (options.Frames is { } limit ? frame < limit : script is not { IsFinished: true }); frame++)
             {
                 loop.RunFrame();
+                if (StartUp.Failure is { } reason)
+                {
+                    throw PlayerFailure.Run($"Cannot start: {reason}. Pack the content again or reinstall the game; if an update "
+                        + $"caused this, clear {App.PersistentFolder}.");
+                }
+
+                if (StartUp.IsRunning)
+                {
+                    stats?.NoteFirstScreen();
+                }
             }
 
             script?.CheckFinished();

@@ -30,11 +30,11 @@ public class PlayerProcessTests : ContentTest
     [InlineData("--platform toaster", "android")]
     [InlineData("--platform android", "package zip")]
     [InlineData("--script nowhere.play", "nowhere.play")]
-    public void BadArgumentsAreOneLineAndExitCodeTwo(string arguments, string saying) =>
+    public void Bad_arguments_are_one_line_and_exit_code_two(string arguments, string saying) =>
         PlayerProcess.Run(Arguments(["--headless", .. arguments.Split(' ')])).AssertFailed(2, saying);
 
     [WindowFact]
-    public void NoDisplayAndNoGl33AreOneLineAndExitCodeTwo()
+    public void No_display_and_no_gl33_are_one_line_and_exit_code_two()
     {
         PlayerProcess.Run(Arguments(), ("DISPLAY", null)).AssertFailed(2, "--headless");
         PlayerProcess.Run(Arguments(), ("DISPLAY", ":4711")).AssertFailed(2, "no display");
@@ -42,7 +42,7 @@ public class PlayerProcessTests : ContentTest
     }
 
     [Fact]
-    public void AFailedScriptAnUnfinishedOneAndDamagedContentAreOneLineAndExitCodeOne()
+    public void A_failed_script_an_unfinished_one_and_damaged_content_are_one_line_and_exit_code_one()
     {
         PlayerProcess.Run(Arguments("--headless", "--script", Script("wait 2\nawait nothing 0.1"))).AssertFailed(1, "test.play:2");
         PlayerProcess.Run(Arguments("--headless", "--frames", "5", "--script", Script("wait 9\nquit"))).AssertFailed(1, "test.play:1");
@@ -53,10 +53,11 @@ public class PlayerProcessTests : ContentTest
     }
 
     [WindowFact]
-    public void WithoutASoundDeviceItStillPlaysAndWritesItsScreenshotAndStats()
+    public void Without_a_sound_device_it_still_plays_and_writes_its_screenshot_and_stats()
     {
+        (string, string) noCard = ("ALSA_CONFIG_PATH", Path.Combine(Scratch, "none.conf"));
         string picture = Path.Combine(Scratch, "new folder", "shot.png");
-        PlayerProcess.Run(Arguments("--script", Script($"wait 9\nshot {picture}")), ("SDL_AUDIO_DRIVER", "none-such")).AssertSucceeded();
+        PlayerProcess.Run(Arguments("--script", Script($"wait 9\nshot {picture}")), ("SDL_AUDIO_DRIVER", "alsa"), noCard).AssertSucceeded();
 
         var shot = new Screenshot(picture);
         Assert.Equal((506, 900, Color.FromBytes(0x33, 0x66, 0x99)), (shot.Width, shot.Height, shot[10, 10]));
@@ -68,7 +69,7 @@ public class PlayerProcessTests : ContentTest
     }
 
     [WindowFact]
-    public void SoundReachesTheDeviceAndClosingTheWindowQuitsCleanly()
+    public void Sound_reaches_the_device_and_closing_the_window_quits_cleanly()
     {
         string capture = Path.Combine(Scratch, "sound.raw");
         using var player = new PlayerProcess(Arguments(), ("SDL_AUDIO_DRIVER", "disk"), ("SDL_AUDIO_DISK_OUTPUT_FILE", capture));

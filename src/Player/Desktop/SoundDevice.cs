@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SDL;
 using static SDL.SDL3;
 
@@ -18,6 +19,7 @@ internal sealed unsafe class SoundDevice : IDisposable
 
     public SoundDevice()
     {
+        HushSystemLibrary();
         var format = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = Mixer.Channels, freq = Mixer.SampleRate };
         if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
@@ -48,6 +50,21 @@ internal sealed unsafe class SoundDevice : IDisposable
     }
 
     public void Dispose() => SDL_DestroyAudioStream(m_stream);
+
+    // On a machine without a sound card, ALSA would fill standard error, which is kept for the one line of a failure.
+    private static void HushSystemLibrary()
+    {
+        if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libasound.so.2", out nint library)
+            && NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out nint setHandler))
+        {
+            ((delegate* unmanaged<delegate* unmanaged<void>, int>)setHandler)(&IgnoreComplaint);
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    private static void IgnoreComplaint()
+    {
+    }
 
     private void Queue<T>(ReadOnlySpan<T> data)
         where T : unmanaged

@@ -3,7 +3,7 @@ namespace Kiv.Engine.Tests;
 public class CameraTests : EngineTest
 {
     [Fact]
-    public void ScreenPointsRunFromTheBottomLeftAndTheFieldOfViewIsVertical()
+    public void Screen_points_run_from_the_bottom_left_and_the_field_of_view_is_vertical()
     {
         Screen.Resize(400, 800);
         Camera camera = new SceneObject("Camera").Add<Camera>(made => made.FieldOfView = 90);
@@ -20,7 +20,7 @@ public class CameraTests : EngineTest
     [InlineData(false, true)]
     [InlineData(true, false)]
     [InlineData(true, true)]
-    public void WhatIsDrawnWhatIsConvertedAndWhatARayHitsAllAgree(bool orthographic, bool keepsWidth)
+    public void What_is_drawn_what_is_converted_and_what_a_ray_hits_all_agree(bool orthographic, bool keepsWidth)
     {
         Screen.Resize(450, 975);
         Camera camera = new SceneObject("Camera").Add<Camera>(made => (made.Orthographic, made.KeepsWidth) = (orthographic, keepsWidth));
@@ -38,7 +38,7 @@ public class CameraTests : EngineTest
     }
 
     [Fact]
-    public void ACameraThatKeepsItsWidthLosesNothingAtTheSidesOfANarrowScreen()
+    public void A_camera_that_keeps_its_width_loses_nothing_at_the_sides_of_a_narrow_screen()
     {
         Camera camera = new SceneObject("Camera").Add<Camera>(made => made.KeepsWidth = true);
         Vector2 reference = camera.HalfSizeAt(10);
@@ -49,7 +49,7 @@ public class CameraTests : EngineTest
     }
 
     [Fact]
-    public void TheMainCameraIsKnownWhileItsSceneIsStillStartingAndNotOnceItIsDisabled()
+    public void The_main_camera_is_known_while_its_scene_is_still_starting_and_not_once_it_is_disabled()
     {
         Assert.Null(Camera.Main);
         OpenScene("""

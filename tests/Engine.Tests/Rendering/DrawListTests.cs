@@ -12,7 +12,7 @@ public class DrawListTests : EngineTest
     }
 
     [Fact]
-    public void SolidThingsGoNearToFarThenBlendedOnesByOrderAndFarToNear()
+    public void Solid_things_go_near_to_far_then_blended_ones_by_order_and_far_to_near()
     {
         Show("glass near", 3, transparent: true);
         Show("on top", 20, transparent: true).SortingOrder = 1;
@@ -25,7 +25,7 @@ public class DrawListTests : EngineTest
     }
 
     [Fact]
-    public void CamerasDrawByDepthAfterThoseWithATargetAndEachOnlyWhatItSees()
+    public void Cameras_draw_by_depth_after_those_with_a_target_and_each_only_what_it_sees()
     {
         Camera under = new SceneObject("Under").Add<Camera>(made => (made.Depth, made.Layers) = (-1, LayerSet.Of(Layers.Ui)));
         Camera preview = new SceneObject("Preview").Add<Camera>(made => (made.Depth, made.Target) = (9, new RenderTexture(8, 8)));
@@ -44,7 +44,7 @@ public class DrawListTests : EngineTest
     }
 
     [Fact]
-    public void SpritesOfOneTextureShareACallUnlessSomethingSortsBetweenThemAndASteadyFrameAllocatesNothing()
+    public void Sprites_of_one_texture_share_a_call_unless_something_sorts_between_them_and_a_steady_frame_allocates_nothing()
     {
         var sprite = new Sprite(new Texture(4, 4));
         for (int order = 0; order < 40; order += 2)

@@ -3,7 +3,7 @@ namespace Kiv.Engine.Tests;
 public class DrawnResourceTests : EngineTest
 {
     [Fact]
-    public void APictureFileKeepsItsPixelsAndADamagedOneChangesNothing()
+    public void A_picture_file_keeps_its_pixels_and_a_damaged_one_changes_nothing()
     {
         byte[] pixels = [.. Enumerable.Range(0, 16 * 8 * 4).Select(index => (byte)(index * 37))];
         byte[] file = PictureFile.EncodePng(pixels, 16, 8);
@@ -18,7 +18,7 @@ public class DrawnResourceTests : EngineTest
     }
 
     [Fact]
-    public void ChangesToATextureAddUpWithinItsEdgesUntilTheyAreTaken()
+    public void Changes_to_a_texture_add_up_within_its_edges_until_they_are_taken()
     {
         var texture = new Texture(16, 16);
         texture.TakeChanges();
@@ -30,7 +30,7 @@ public class DrawnResourceTests : EngineTest
     }
 
     [Fact]
-    public void AMeshFacesTheSideFromWhichItRunsClockwiseAndRefusesWhatWouldReadPastItsVertices()
+    public void A_mesh_faces_the_side_from_which_it_runs_clockwise_and_refuses_what_would_read_past_its_vertices()
     {
         Vector3[] corners = [new(0, 0, 0), new(0, 2, 0), new(1, 0, 0)];
         var mesh = new Mesh();
@@ -44,7 +44,7 @@ public class DrawnResourceTests : EngineTest
     }
 
     [Fact]
-    public void AMaterialNamesItsShaderInContent()
+    public void A_material_names_its_shader_in_content()
     {
         Assert.Same(Shader.UiGrey, ContentReader.Read<Material>("""{ "shader": "UI/Default Grey" }"""u8.ToArray(), "a.material.json").Shader);
         ContentException mistake = Assert.Throws<ContentException>(

@@ -3,7 +3,7 @@ namespace Kiv.Player.Tests;
 public class WindowInputTests : WindowTest
 {
     [WindowFact]
-    public void TwentyQuickClicksOnAButtonCountTwenty()
+    public void Twenty_quick_clicks_on_a_button_count_twenty()
     {
         OpenWindow();
         SceneObject canvas = SceneObject.NewRectangle("Canvas").Add<Canvas>().Owner.Add<Raycaster>().Owner;
@@ -21,7 +21,7 @@ public class WindowInputTests : WindowTest
     }
 
     [WindowFact]
-    public void AFlickWithinOneFramePressesWhereItBeganAndReleasesWhereItEnded()
+    public void A_flick_within_one_frame_presses_where_it_began_and_releases_where_it_ended()
     {
         OpenWindow();
         string window = VirtualDisplay.FindWindow();
@@ -33,7 +33,7 @@ public class WindowInputTests : WindowTest
     }
 
     [WindowFact]
-    public void AResizedWindowIsDrawnToItsNewCorners()
+    public void A_resized_window_is_drawn_to_its_new_corners()
     {
         OpenWindow(200, 300);
         Shapes.MainCamera(new Vector3(0, 0, -1));

@@ -7,7 +7,7 @@ public class GlRendererTests : WindowTest
     private static readonly Color s_red = new(1, 0, 0), s_green = new(0, 1, 0), s_blue = new(0, 0, 1);
 
     [WindowFact]
-    public void ShapesAreLitShadowedAndSmoothEdgedAndTextIsSharpAtEitherSize()
+    public void Shapes_are_lit_shadowed_and_smooth_edged_and_text_is_sharp_at_either_size()
     {
         Shapes.MainCamera(new Vector3(0, 9, -6));
         var wood = new Color(0.9f, 0.75f, 0.55f);
@@ -49,7 +49,7 @@ public class GlRendererTests : WindowTest
     }
 
     [WindowFact]
-    public void ALayerLyingOnASurfaceHidesItUntilItsAlphaIsRubbedAway()
+    public void A_layer_lying_on_a_surface_hides_it_until_its_alpha_is_rubbed_away()
     {
         Shapes.MainCamera(new Vector3(1, 1, -4));
         Mesh square = Shapes.Square();
@@ -71,7 +71,7 @@ public class GlRendererTests : WindowTest
     }
 
     [WindowFact]
-    public void OnlyFrontsShowEvenWhenMirroredAndAChangedMeshIsSeenChanged()
+    public void Only_fronts_show_even_when_mirrored_and_a_changed_mesh_is_seen_changed()
     {
         Shapes.MainCamera(new Vector3(0, 0, -10)).Background = s_blue;
         Mesh square = Shapes.Square();
@@ -88,7 +88,7 @@ public class GlRendererTests : WindowTest
     }
 
     [WindowFact]
-    public void TheInterfaceIsBlendedGreyedAndClippedAndShowsARenderTextureUpright()
+    public void The_interface_is_blended_greyed_and_clipped_and_shows_a_render_texture_upright()
     {
         OpenWindow(750, 1334);
         Camera preview = Shapes.MainCamera(new Vector3(0, 0, -3));
@@ -112,7 +112,7 @@ public class GlRendererTests : WindowTest
     }
 
     [WindowFact]
-    public void GlObjectsGoWithTheirResourcesWhetherDestroyedOrForgotten()
+    public void Gl_objects_go_with_their_resources_whether_destroyed_or_forgotten()
     {
         OpenWindow(64, 64);
         ShowFrame();

@@ -3,7 +3,7 @@ namespace Kiv.Player.Tests;
 public class ScriptTests : EngineTest
 {
     [Fact]
-    public void PointerCommandsGoThroughTheOrdinaryQueueInReferenceUnits()
+    public void Pointer_commands_go_through_the_ordinary_queue_in_reference_units()
     {
         List<string> frames = [];
         Play(
@@ -24,7 +24,7 @@ public class ScriptTests : EngineTest
     }
 
     [Fact]
-    public void APathAimsAtTheColliderOfAnObjectThatMayBeAboutToAppear()
+    public void A_path_aims_at_the_collider_of_an_object_that_may_be_about_to_appear()
     {
         OpenScene("""
             { "objects": [
@@ -39,7 +39,7 @@ public class ScriptTests : EngineTest
     }
 
     [Fact]
-    public void AnAwaitTakesEventsSinceTheLastAwaitAndNoOlderOnes()
+    public void An_await_takes_events_since_the_last_await_and_no_older_ones()
     {
         PlayerFailure failure = Assert.Throws<PlayerFailure>(() => Play("wait 5\nawait step\nawait passed\nawait step 0.05", afterFrame: () =>
         {
@@ -64,7 +64,7 @@ public class ScriptTests : EngineTest
     [InlineData("await passed never", "\"await EVENT [SECONDS]\"")]
     [InlineData("tap", "\"tap TARGET\"")]
     [InlineData("shot a.png", "needs a window")]
-    public void ABadLineIsNamedBeforeAnyFrameRuns(string line, string advice)
+    public void A_bad_line_is_named_before_any_frame_runs(string line, string advice)
     {
         PlayerFailure failure = Assert.Throws<PlayerFailure>(() => Play($"# A comment\r\nwait 1\r\n{line}"));
         Assert.StartsWith("test.play:3: ", failure.Message);
