@@ -21,6 +21,7 @@ internal static class GameRun
         var loop = new GameLoop(stage, script, stats);
         try
         {
+            Launch.ProvideSdk();
             Launch.OpenBootScene();
             for (int frame = 0; !App.IsQuitting && (options.Frames is { } limit ? frame < limit : script is not { IsFinished: true }); frame++)
             {

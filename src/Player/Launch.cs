@@ -29,6 +29,15 @@ internal static class Launch
         }
     }
 
+    public static void ProvideSdk()
+    {
+        if (!SdkLibrary.IsPresent)
+        {
+            SdkLibrary.UseStandIn(Vurize.StandIn.Start(EngineLog.Info));
+            EngineLog.Info($"No native library {CoreDLLName.RZ_CORE_DLL} was found; the offline stand-in takes its place.");
+        }
+    }
+
     public static void OpenBootScene()
     {
         ComponentTypes.Include(typeof(Log).Assembly);

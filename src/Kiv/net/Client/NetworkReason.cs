@@ -1,0 +1,10 @@
+namespace Kiv;
+
+/// <summary>What went wrong with a connection.</summary>
+public enum NetworkReason
+{
+    None,
+    RecvError,
+    SendError,
+    ConnectError,
+}

@@ -1,0 +1,129 @@
+using static Kiv.SDKSyncEvent;
+
+namespace Kiv;
+
+public partial class GameVoice
+{
+    // In the order of the event codes.
+    private static readonly string[] s_warnings =
+    [
+        "CGameVoiceDidJoinRoomError: {0}",
+        "CGameVoiceDidStatusUpdateError: {0}",
+        "CGameVoiceDidQuitRoomError: {0}",
+        "CGameVoiceDidUpdloadFileError: {0}",
+        "CGameVoiceDidDownloadFileError: {0}",
+        "CGameVoiceDidPlayRecordedFileError: {0}",
+        "CGameVoiceDidApplyMessageKeyError: {0}",
+        "CGameVoiceDidSpeechToTextError: {0}",
+        "CGameVoiceDidStreamSpeechToTextError: {0}",
+    ];
+
+    private static GameVoice? s_latest;
+
+    static GameVoice() => StaticState.OnReset(() => s_latest = null);
+
+    public GameVoice()
+    {
+        Native.Call("CGameVoiceInit");
+        Native.Call(
+            "CGameVoiceSetCallback",
+            NativeCallbacks.AddressOf<CGameVoiceDidJoinRoomDelegate>(CGameVoiceDidJoinRoom),
+            NativeCallbacks.AddressOf<CGameVoiceDidStatusUpdateDelegate>(CGameVoiceDidStatusUpdate),
+            NativeCallbacks.AddressOf<CGameVoiceDidQuitRoomDelegate>(CGameVoiceDidQuitRoom),
+            NativeCallbacks.AddressOf<CGameVoiceDidUpdloadFileDelegate>(CGameVoiceDidUpdloadFile),
+            NativeCallbacks.AddressOf<CGameVoiceDidDownloadFileDelegate>(CGameVoiceDidDownloadFile),
+            NativeCallbacks.AddressOf<CGameVoiceDidPlayRecordedFileDelegate>(CGameVoiceDidPlayRecordedFile),
+            NativeCallbacks.AddressOf<CGameVoiceDidApplyMessageKeyDelegate>(CGameVoiceDidApplyMessageKey),
+            NativeCallbacks.AddressOf<CGameVoiceDidSpeechToTextDelegate>(CGameVoiceDidSpeechToText),
+            NativeCallbacks.AddressOf<CGameVoiceDidStreamSpeechToTextDelegate>(CGameVoiceDidStreamSpeechToText));
+        s_latest = this;
+    }
+
+    public delegate void DidJoinRoomDelegate(int compleCode, string? roomName, int memberID);
+    public delegate void DidStatusUpdateDelegate(int status, string? roomName, int memberID);
+    public delegate void DidQuitRoomDelegate(int compleCode, string? roomName);
+    public delegate void DidUpdloadFileDelegate(int compleCode, string? filePath, string? fileID);
+    public delegate void DidDownloadFileDelegate(int compleCode, string? filePath, string? fileID);
+    public delegate void DidPlayRecordedFileDelegate(int compleCode, string? filePath);
+    public delegate void DidApplyMessageKeyDelegate(int compleCode);
+    public delegate void DidSpeechToTextDelegate(int compleCode, string? fileID, string? result);
+    public delegate void DidStreamSpeechToTextDelegate(int compleCode, int erroCode, string? result);
+
+    public delegate void CGameVoiceDidJoinRoomDelegate(int compleCode, nint roomName, int memberID);
+    public delegate void CGameVoiceDidStatusUpdateDelegate(int status, nint roomName, int memberID);
+    public delegate void CGameVoiceDidQuitRoomDelegate(int compleCode, nint roomName);
+    public delegate void CGameVoiceDidUpdloadFileDelegate(int compleCode, nint filePath, nint fileID);
+    public delegate void CGameVoiceDidDownloadFileDelegate(int compleCode, nint filePath, nint fileID);
+    public delegate void CGameVoiceDidPlayRecordedFileDelegate(int compleCode, nint filePath);
+    public delegate void CGameVoiceDidApplyMessageKeyDelegate(int compleCode);
+    public delegate void CGameVoiceDidSpeechToTextDelegate(int compleCode, nint fileID, nint result);
+    public delegate void CGameVoiceDidStreamSpeechToTextDelegate(int compleCode, int erroCode, nint result);
+
+    public DidJoinRoomDelegate? DidJoinRoomCallback { get; set; }
+
+    public DidStatusUpdateDelegate? DidStatusUpdateCallback { get; set; }
+
+    public DidQuitRoomDelegate? DidQuitRoomCallback { get; set; }
+
+    public DidUpdloadFileDelegate? DidUpdloadFileCallback { get; set; }
+
+    public DidDownloadFileDelegate? DidDownloadFileCallback { get; set; }
+
+    public DidPlayRecordedFileDelegate? DidPlayRecordedFileCallback { get; set; }
+
+    public DidApplyMessageKeyDelegate? DidApplyMessageKeyCallback { get; set; }
+
+    public DidSpeechToTextDelegate? DidSpeechToTextCallback { get; set; }
+
+    public DidStreamSpeechToTextDelegate? DidStreamSpeechToTextCallback { get; set; }
+
+    public static void Operate(
+        int eventType, int compleCode, string? roomName, int memberID, string? filePath, string? fileID, int erroCode, string? result)
+    {
+        Deliver(Call, s_warnings.ElementAtOrDefault(eventType - DidJoinRoom));
+
+        void Call()
+        {
+            GameVoice voice = s_latest ?? throw new InvalidOperationException("No GameVoice has been made.");
+            switch (eventType)
+            {
+                case DidJoinRoom: voice.DidJoinRoomCallback?.Invoke(compleCode, roomName, memberID); break;
+                case DidStatusUpdate: voice.DidStatusUpdateCallback?.Invoke(compleCode, roomName, memberID); break;
+                case DidQuitRoom: voice.DidQuitRoomCallback?.Invoke(compleCode, roomName); break;
+                case DidUpdloadFile: voice.DidUpdloadFileCallback?.Invoke(compleCode, filePath, fileID); break;
+                case DidDownloadFile: voice.DidDownloadFileCallback?.Invoke(compleCode, filePath, fileID); break;
+                case DidPlayRecordedFile: voice.DidPlayRecordedFileCallback?.Invoke(compleCode, filePath); break;
+                case DidApplyMessageKey: voice.DidApplyMessageKeyCallback?.Invoke(compleCode); break;
+                case DidSpeechToText: voice.DidSpeechToTextCallback?.Invoke(compleCode, fileID, result); break;
+                case DidStreamSpeechToText: voice.DidStreamSpeechToTextCallback?.Invoke(compleCode, erroCode, result); break;
+            }
+        }
+    }
+
+    private static void CGameVoiceDidJoinRoom(int compleCode, nint roomName, int memberID) =>
+        PostGameVoice(DidJoinRoom, compleCode, roomName: Native.Borrowed(roomName), memberId: memberID);
+
+    private static void CGameVoiceDidStatusUpdate(int status, nint roomName, int memberID) =>
+        PostGameVoice(DidStatusUpdate, status, roomName: Native.Borrowed(roomName), memberId: memberID);
+
+    private static void CGameVoiceDidQuitRoom(int compleCode, nint roomName) =>
+        PostGameVoice(DidQuitRoom, compleCode, roomName: Native.Borrowed(roomName));
+
+    private static void CGameVoiceDidUpdloadFile(int compleCode, nint filePath, nint fileID) =>
+        PostGameVoice(DidUpdloadFile, compleCode, filePath: Native.Borrowed(filePath), fileID: Native.Borrowed(fileID));
+
+    private static void CGameVoiceDidDownloadFile(int compleCode, nint filePath, nint fileID) =>
+        PostGameVoice(DidDownloadFile, compleCode, filePath: Native.Borrowed(filePath), fileID: Native.Borrowed(fileID));
+
+    private static void CGameVoiceDidPlayRecordedFile(int compleCode, nint filePath) =>
+        PostGameVoice(DidPlayRecordedFile, compleCode, filePath: Native.Borrowed(filePath));
+
+    private static void CGameVoiceDidApplyMessageKey(int compleCode) =>
+        PostGameVoice(DidApplyMessageKey, compleCode);
+
+    private static void CGameVoiceDidSpeechToText(int compleCode, nint fileID, nint result) =>
+        PostGameVoice(DidSpeechToText, compleCode, fileID: Native.Borrowed(fileID), result: Native.Borrowed(result));
+
+    private static void CGameVoiceDidStreamSpeechToText(int compleCode, int erroCode, nint result) =>
+        PostGameVoice(DidStreamSpeechToText, compleCode, erroCode: erroCode, result: Native.Borrowed(result));
+}

@@ -1,0 +1,160 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Kiv.Vurize;
+
+namespace Kiv.Tests;
+
+public sealed class StandInTests : EngineTest
+{
+    private readonly List<string> m_notes = [];
+    private readonly Func<string, nint> m_find;
+
+    public StandInTests()
+    {
+        SdkLibrary.UseStandIn(m_find = StandIn.Start(m_notes.Add));
+        Runloop.Instance();
+    }
+
+    [Fact]
+    public void Every_operation_of_the_bridge_reaches_an_export_with_the_same_parameters()
+    {
+        Dictionary<string, MethodInfo> exports = typeof(StandIn).Assembly.GetTypes().SelectMany(type => type.GetMethods())
+            .Where(method => method.IsDefined(typeof(UnmanagedCallersOnlyAttribute))).ToDictionary(method => method.Name);
+        List<string> asked = [];
+        SdkLibrary.UseStandIn(name =>
+        {
+            asked.Add(name);
+            return m_find(name);
+        });
+        SDKCenter.GetDevice().isShake = true;
+        object[] services =
+        [
+            SDKCenter.GetAccount(), SDKCenter.GetAnalysis(), SDKCenter.GetAdver(), SDKCenter.GetDevice(), SDKCenter.GetGamekeyInfo(),
+            new GameAnalysis(), new Push(), new Share(), new GameVoice(), new BugReport(),
+        ];
+
+        foreach (object service in services)
+        {
+            const BindingFlags Operations = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+            foreach (MethodInfo operation in service.GetType().GetMethods(Operations).Where(method => !method.IsSpecialName))
+            {
+                int before = asked.Count;
+                operation.Invoke(service, [.. operation.GetParameters().Select(parameter => Sample(parameter.ParameterType))]);
+                if (asked.Skip(before).LastOrDefault(name => !name.Contains("Diction") && name != "Safe2String") is { } entry)
+                {
+                    Assert.Equal($"{entry}({Shape(exports[entry])})", $"{entry}({Shape(operation)})");
+                }
+            }
+        }
+
+        Assert.Equal(["CDictionayNextValue"], exports.Keys.Except(asked));
+
+        static object? Sample(Type type) =>
+            type == typeof(string) ? "x" : type.IsValueType ? Activator.CreateInstance(type) : new Dictionary<string, string> { ["k"] = "v" };
+
+        static string Shape(MethodInfo method) => string.Join(',', method.GetParameters().Select(parameter => parameter.ParameterType)
+            .Select(type => type == typeof(bool) ? typeof(int) : type.IsValueType ? type : typeof(nint)));
+    }
+
+    [Fact]
+    public void A_guest_signs_in_and_is_remembered_but_cannot_bind_an_account()
+    {
+        Account account = SDKCenter.GetAccount();
+        List<Error?> outcomes = [];
+        (account.DidLoginFinishedCallback, account.DidBindingFinishedCallback) = (outcomes.Add, outcomes.Add);
+        account.SetSyncParam("größe", "7");
+
+        account.Login();
+        account.BindingAccount();
+        StepUntil(() => outcomes.Count == 2);
+
+        Assert.Equal([null, ErrorDomain.SDK], outcomes.Select(error => error?.Domain));
+        Assert.Equal(("Guest", null), (account.Name(), account.SessionId()));
+        Assert.Equal(new() { ["größe"] = "7" }, account.GetAllSyncParam());
+    }
+
+    [Fact]
+    public void An_advert_loads_shows_once_and_completes_a_moment_later()
+    {
+        List<string> heard = [];
+        CrossCtxEvtManager.PubEvt("SoundMuteValue", SoundMgr.Instance.Exists());
+        Play();
+        FbAdMgr.Instance.PreloadRewarded("shop");
+        Play();
+        Assert.False(Music.Muted);
+        Play();
+        StepUntil(() => Music.Muted);
+        Assert.Equal(["none loaded", "none loaded"], heard);
+
+        StepSeconds(0.2f);
+        FbAdMgr.Instance.isJump = true;
+        FbAdMgr.Instance.PlayInterstitial("pause", () => heard.Add("skipped"), null, null);
+        Assert.Equal(["none loaded", "none loaded", "watched", "skipped"], heard);
+
+        void Play() => FbAdMgr.Instance.PlayRewarded("shop", () => heard.Add("watched"), () => heard.Add("none loaded"), () => heard.Add("failed"));
+    }
+
+    [Fact]
+    public void An_advert_that_fails_while_shown_gives_the_music_back_to_the_player()
+    {
+        int failures = 0;
+        SoundMgr.Instance.mute = true;
+        FbAdMgr.Instance.PreloadInterstitial("pause");
+        FbAdMgr.Instance.PlayInterstitial("pause", null, null, () => failures++);
+        SDKCenter.GetAdver().InterstitialCallback!(null, 0);
+        Assert.False(Music.Muted);
+
+        SDKCenter.GetAdver().InterstitialCallback!("broke off", 3);
+        Assert.Equal((true, 0), (Music.Muted, failures));
+        StepSeconds(0.2f);
+        Assert.Equal(1, failures);
+    }
+
+    [Theory]
+    [InlineData(AdType.REWARD_AD)]
+    [InlineData(AdType.INTER_AD)]
+    public void A_request_on_the_bus_is_granted_at_once(string request)
+    {
+        (object? Reward, bool Muted) granted = default;
+        SoundMgr.Instance.mute = AdMgr.Instance.Exists();
+        CrossCtxEvtManager.AddEvtListener(AdEvent.LEVEL_SKIP_AD, reward => granted = (reward, Music.Muted));
+        Step();
+
+        CrossCtxEvtManager.PubEvt(request, AdEvent.LEVEL_SKIP_AD);
+
+        Assert.Equal((1, false), granted);
+        Assert.True(Music.Muted);
+    }
+
+    [LinuxFact]
+    public void Passing_and_returning_texts_leaks_no_native_memory()
+    {
+        Account account = SDKCenter.GetAccount();
+        string text = new('ü', 500);
+        long before = HeapInUse();
+        for (int round = 0; round < 50_000; round++)
+        {
+            account.SetSyncParam(text, text);
+            Assert.Equal(text, round % 2 == 0 ? account.GetSyncParam(text) : account.GetAllSyncParam()[text]);
+        }
+
+        // Any one text not freed would come to 25 MB or more; the margin is for the compiler, which works alongside.
+        Assert.InRange(HeapInUse() - before, long.MinValue, 10_000_000);
+    }
+
+    private static SoundSource Music => SoundMgr.Instance.Owner.Get<SoundSource>()!;
+
+    private static unsafe long HeapInUse()
+    {
+        HeapInfo info = mallinfo2();
+        return info.Fields[7];
+    }
+
+    [DllImport("libc")]
+    private static extern HeapInfo mallinfo2();
+
+    private unsafe struct HeapInfo
+    {
+        public fixed long Fields[10];
+    }
+}
