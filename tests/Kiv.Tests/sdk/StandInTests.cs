@@ -126,6 +126,18 @@ public sealed class StandInTests : EngineTest
         Assert.True(Music.Muted);
     }
 
+    [Fact]
+    public void Vibration_is_let_through_once_a_frame()
+    {
+        SDKCenter.GetDevice().isShake = true;
+        ShakeTimeJudgement.Instance.SetShake(1, 0);
+        ShakeTimeJudgement.Instance.SetShake(2, 0);
+        Step();
+        ShakeTimeJudgement.Instance.SetShake(3, 0);
+
+        Assert.Collection(m_notes, first => Assert.Contains("vibrate for 1 s", first), second => Assert.Contains("vibrate for 3 s", second));
+    }
+
     [LinuxFact]
     public void Passing_and_returning_texts_leaks_no_native_memory()
     {

@@ -16,6 +16,7 @@ public class ShakeTimeJudgement : SingletonComponentAutoCreateNoDestroy<ShakeTim
         {
             canShake = false;
             m_curTime = 0;
+            SDKCenter.GetDevice().SetShake(time, repeat);
         }
     }
 
