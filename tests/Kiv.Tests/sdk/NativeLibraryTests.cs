@@ -126,7 +126,7 @@ public sealed class NativeLibraryTests : EngineTest
     {
         using var server = new TcpListener(IPAddress.Loopback, 0);
         server.Start();
-        PathHelper.Init(-1);
+        PathHelper.Init(EnumI18nType.kDefault);
         Log.Init(openWarn: true, openError: true);
         AnalysisMgr.Instance.AddEvtListenerEvent();
         CrossCtxEvtManager.PubEvt("SetAnalysisHttp", $"http://{server.LocalEndpoint}/collect");

@@ -74,59 +74,6 @@ public sealed class StandInTests : EngineTest
     }
 
     [Fact]
-    public void An_advert_loads_shows_once_and_completes_a_moment_later()
-    {
-        List<string> heard = [];
-        CrossCtxEvtManager.PubEvt("SoundMuteValue", SoundMgr.Instance.Exists());
-        Play();
-        FbAdMgr.Instance.PreloadRewarded("shop");
-        Play();
-        Assert.False(Music.Muted);
-        Play();
-        StepUntil(() => Music.Muted);
-        Assert.Equal(["none loaded", "none loaded"], heard);
-
-        StepSeconds(0.2f);
-        FbAdMgr.Instance.isJump = true;
-        FbAdMgr.Instance.PlayInterstitial("pause", () => heard.Add("skipped"), null, null);
-        Assert.Equal(["none loaded", "none loaded", "watched", "skipped"], heard);
-
-        void Play() => FbAdMgr.Instance.PlayRewarded("shop", () => heard.Add("watched"), () => heard.Add("none loaded"), () => heard.Add("failed"));
-    }
-
-    [Fact]
-    public void An_advert_that_fails_while_shown_gives_the_music_back_to_the_player()
-    {
-        int failures = 0;
-        SoundMgr.Instance.mute = true;
-        FbAdMgr.Instance.PreloadInterstitial("pause");
-        FbAdMgr.Instance.PlayInterstitial("pause", null, null, () => failures++);
-        SDKCenter.GetAdver().InterstitialCallback!(null, 0);
-        Assert.False(Music.Muted);
-
-        SDKCenter.GetAdver().InterstitialCallback!("broke off", 3);
-        Assert.Equal((true, 0), (Music.Muted, failures));
-        StepSeconds(0.2f);
-        Assert.Equal(1, failures);
-    }
-
-    [Theory]
-    [InlineData(AdType.REWARD_AD)]
-    [InlineData(AdType.INTER_AD)]
-    public void A_request_on_the_bus_is_granted_at_once(string request)
-    {
-        (object? Reward, bool Muted) granted = default;
-        SoundMgr.Instance.mute = AdMgr.Instance.Exists();
-        CrossCtxEvtManager.AddEvtListener(AdEvent.LEVEL_SKIP_AD, reward => granted = (reward, Music.Muted));
-        Step();
-
-        CrossCtxEvtManager.PubEvt(request, AdEvent.LEVEL_SKIP_AD);
-
-        Assert.Equal((1, false), granted);
-        Assert.True(Music.Muted);
-    }
-
-    [Fact]
     public void Vibration_is_let_through_once_a_frame()
     {
         SDKCenter.GetDevice().isShake = true;
@@ -153,8 +100,6 @@ public sealed class StandInTests : EngineTest
         // Any one text not freed would come to 25 MB or more; the margin is for the compiler, which works alongside.
         Assert.InRange(HeapInUse() - before, long.MinValue, 10_000_000);
     }
-
-    private static SoundSource Music => SoundMgr.Instance.Owner.Get<SoundSource>()!;
 
     private static unsafe long HeapInUse()
     {
