@@ -52,6 +52,8 @@ internal static class Flow
 
     private static void LoadScene(LoadingView loading, string bundle, string scene, Action arrived, Action? failed = null)
     {
+        // A scene change frees the old scene's bundle first, and a level must not play on without it.
+        LoadingManager.Instance.UnloadSceneByName(Scenes.Current.Name);
         LoadingManager.Instance.LoadSceneByName(
             bundle,
             scene,

@@ -5,10 +5,14 @@ namespace Kiv.Tests;
 
 public class AdaptorTests : EngineTest
 {
-    private readonly HotfixManager m_host = TestModule.Load();
+    private readonly HotfixManager m_host;
     private readonly List<string> m_calls = [];
 
-    public AdaptorTests() => CrossCtxEvtManager.AddEvtListener("called", call => m_calls.Add((string)call!));
+    public AdaptorTests()
+    {
+        m_host = TestModule.Load();
+        CrossCtxEvtManager.AddEvtListener("called", call => m_calls.Add((string)call!));
+    }
 
     private HotfixDomain Domain => ((HotfixApp_Interp)m_host.GetApp()!).Domain!;
 

@@ -3,7 +3,9 @@ namespace Kiv.Tests;
 public class BinderTests : EngineTest
 {
     private readonly List<string> m_calls = [];
-    private readonly SceneObject m_owner = new("Owner");
+    private readonly SceneObject m_owner;
+
+    public BinderTests() => m_owner = new SceneObject("Owner");
 
     [Fact]
     public void EntitiesAreStartedWhenAddedAndTickedAfterTheCallbacks()

@@ -2,7 +2,9 @@ namespace Kiv.Tests;
 
 public class SortingOrderTests : EngineTest
 {
-    private readonly UIRoot2d m_root = SceneObject.NewRectangle("UIRoot").Add<UIRoot2d>();
+    private readonly UIRoot2d m_root;
+
+    public SortingOrderTests() => m_root = SceneObject.NewRectangle("UIRoot").Add<UIRoot2d>();
 
     [Fact]
     public void EachViewLiesAboveTheHighestThatIsStillOpen()
@@ -30,7 +32,7 @@ public class SortingOrderTests : EngineTest
     [Fact]
     public void BeforeTheListsExistOrdersAreReportedAndNotRecorded()
     {
-        Assert.Equal([50, 50], new[] { OpenView(), OpenView() }.Select(view => view.Get<Canvas>()!.SortingOrder));
+        Assert.Equal([50, 50], Enumerable.Range(0, 2).Select(_ => m_root.GenerateSortingOrder(UILayer.MidLayer, isMask: false)).ToList());
         Assert.Null(m_root.GetLayerByIndex(4));
 
         Assert.Equal(2, Logged.Count(line => line.Text.Contains("Could not find ui layer MidLayer")));

@@ -24,7 +24,7 @@ public sealed class BaseCreatureAdaptor : AdaptorBase<BaseCreature, BaseCreature
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        public object? ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.instance;
 
         public sealed override void OnEnable() => mOnEnable.Run(m_link);
 

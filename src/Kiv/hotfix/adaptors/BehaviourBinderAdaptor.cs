@@ -19,7 +19,7 @@ public sealed class BehaviourBinderAdaptor : AdaptorBase<BehaviourBinder, Behavi
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        public object? ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.instance;
 
         public sealed override void Start()
         {

@@ -13,7 +13,7 @@ public abstract class EnumeratorAdaptorObject<T> : IEnumerator<T?>, IAdaptorObje
 
     protected EnumeratorAdaptorObject(HotfixDomain? domain, object? instance) => m_link = new ModuleLink(domain, instance);
 
-    public object? ILInstance => m_link.instance;
+    object? IAdaptorObject.ILInstance => m_link.instance;
 
     public T? Current => mCurrentMethod.Ask<T>(m_link);
 

@@ -17,7 +17,7 @@ public sealed class GameViewAdaptor : AdaptorBase<GameView, GameViewAdaptor.Adap
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        public object? ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.instance;
 
         public sealed override void BindUI() => mBindUI.Run(m_link);
 

@@ -14,7 +14,7 @@ public sealed class IEnumerableAdaptor : AdaptorBase<IEnumerable, IEnumerableAda
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        public object? ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.instance;
 
         public IEnumerator GetEnumerator() => mGetEnumeratorMethod.Ask<IEnumerator>(m_link)!;
     }

@@ -14,7 +14,7 @@ public sealed class IEqualityComparerAdaptor : AdaptorBase<IEqualityComparer<obj
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        public object? ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.instance;
 
         public new bool Equals(object? x, object? y) => mEqualsMethod.Ask<bool>(m_link, x, y);
 

@@ -19,7 +19,7 @@ public sealed class SprotoTypeBaseAdaptor : AdaptorBase<SprotoTypeBase, SprotoTy
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        public object? ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.instance;
 
         public sealed override int encode(Stream stream) => mencode.Ask<int>(m_link, stream);
 

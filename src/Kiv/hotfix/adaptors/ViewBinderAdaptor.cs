@@ -13,7 +13,7 @@ public sealed class ViewBinderAdaptor : AdaptorBase<ViewBinder, ViewBinderAdapto
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        public object? ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.instance;
 
         public sealed override void OnDestroy()
         {
