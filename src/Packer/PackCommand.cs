@@ -7,20 +7,21 @@ internal static class PackCommand
 {
     public static int Run(string[] arguments, TextWriter output, TextWriter errors)
     {
-        var content = new Option<string>("--content") { HelpName = "DIR", Description = "The content folder.", Required = true };
-        var module = new Option<string>("--module") { HelpName = "DLL", Description = "The hot-fix module." };
+        var content = new Option<string>("--content") { HelpName = "DIR", Description = "The content folder; by default the game's own." };
+        var module = new Option<string>("--module") { HelpName = "DLL", Description = "The hot-fix module; by default the game's own." };
         var version = new Option<int?>("--version") { HelpName = "N", Description = "For meta.json; by default the application's." };
         var encipher = new Option<bool>("--encipher") { Description = "Store the module enciphered." };
         var package = new Option<string>("--package") { HelpName = "ZIP", Description = "Also write the package for --platform android." };
         var folder = new Option<string>("--out") { HelpName = "DIR", Description = "The folder to write to.", Required = true };
 
+        // The script ./pack builds the game's own module and fills in the two defaults.
         // Not a root command, because that would claim --version for itself.
         var command = new Command("pack", "Packs the game's content and module into bundles.")
         {
             content, module, version, encipher, package, folder, new System.CommandLine.Help.HelpOption(),
         };
         command.SetAction(given => Pack(
-            new PackOptions(given.GetRequiredValue(content), given.GetRequiredValue(folder))
+            new PackOptions(given.GetValue(content) ?? "game/content", given.GetRequiredValue(folder))
             {
                 Module = given.GetValue(module),
                 Version = given.GetValue(version) ?? App.VersionCode,
