@@ -20,6 +20,7 @@ public class LevelCheckTests : LevelTest
         ["dustList[1] \"Dust2\" has no Collider"] = it => it.Part<SphereCollider>("Dust2").DestroyNow(),
         ["rust \"Rust\" is not on the layer \"Dirty\""] = it => it.At("Rust").Owner.Layer = Layers.Default,
         ["rust \"Rust\" has no ChannelCounter"] = it => it.Part<ChannelCounter>("Rust").DestroyNow(),
+        ["is wholly transparent"] = it => it.Part<MeshRenderer>("Rust").Material!.Texture!.Pixels.Clear(),
         ["child upComponents is missing"] = it => it.At("RedWire").Find("upComponents")!.Name = "up",
         ["upComponents must lie towards local -x"] = it => it.At("RedWire").Find("upComponents")!.LocalPosition = Vector3.UnitY,
         ["no light has a kPurple link"] = it => it.Part<RzObjDragable>("RedWire").linkColor = EnumLineColor.kPurple,

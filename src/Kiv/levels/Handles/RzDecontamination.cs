@@ -52,6 +52,9 @@ public class RzDecontamination : CleaningHandle
             check.That(
                 rust.Get<MeshRenderer>()?.Mesh is { TextureCoordinates.IsEmpty: false },
                 $"{nameof(rust)} \"{rust.Name}\" needs a MeshRenderer whose Mesh has texture coordinates");
+            check.That(
+                rust.Get<MeshRenderer>()?.Material?.Texture is not { } picture || !IsBlank(picture.Pixels),
+                $"the picture of {nameof(rust)} \"{rust.Name}\" is wholly transparent, so there is nothing to rub away");
             check.That(rust.Layer == Layers.Dirty, $"{nameof(rust)} \"{rust.Name}\" is not on the layer \"Dirty\"");
         }
     }
@@ -92,6 +95,19 @@ public class RzDecontamination : CleaningHandle
     }
 
     protected override void Release() => m_isClickDown = false;
+
+    private static bool IsBlank(ReadOnlySpan<byte> pixels)
+    {
+        for (int alpha = Texture.BytesPerPixel - 1; alpha < pixels.Length; alpha += Texture.BytesPerPixel)
+        {
+            if (pixels[alpha] > 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>Ratios of zero mean a clean surface only once something has been counted.</summary>
     private bool IsCleanEnough() => ChannelCounter.HasCounted && ChannelCounter.CombinedRatios.AsVector3().LengthSquared() <= finishVal / 100;
