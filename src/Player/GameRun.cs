@@ -17,12 +17,10 @@ internal static class GameRun
         }
 
         using PosixSignalRegistration interrupt = QuitOn(PosixSignal.SIGINT), terminate = QuitOn(PosixSignal.SIGTERM);
-        using IStage stage = options.Headless ? new HeadlessStage(options.Size) : new WindowStage(options.Size);
+        using IStage stage = Start(options);
         var loop = new GameLoop(stage, script, stats);
         try
         {
-            Launch.ProvideSdk();
-            Launch.OpenBootScene();
             for (int frame = 0; !App.IsQuitting && (options.Frames is { } limit ? frame < limit : script is not { IsFinished: true }); frame++)
             {
                 loop.RunFrame();
@@ -48,6 +46,19 @@ internal static class GameRun
                 OutputFile.Write(options.Stats!, stats.ToJson(log.Errors));
             }
         }
+    }
+
+    private static IStage Start(PlayerOptions options)
+    {
+        Launch.ProvideSdk();
+        Screen.Resize(options.Size?.Width ?? Screen.ReferenceWidth, options.Size?.Height ?? Screen.ReferenceHeight);
+        if (!options.Headless)
+        {
+            return HeadStart.BootWhile(() => new WindowStage(options.Size));
+        }
+
+        Launch.OpenBootScene();
+        return new HeadlessStage();
     }
 
     // The first signal asks for a clean quit. A second one, should that not come, ends the process in the usual way.

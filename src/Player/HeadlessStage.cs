@@ -3,9 +3,6 @@ namespace Kiv.Player;
 /// <summary>A stage with no window or sound, whose frames come as fast as they can be stepped.</summary>
 internal sealed class HeadlessStage : IStage
 {
-    public HeadlessStage((int Width, int Height)? size) =>
-        Screen.Resize(size?.Width ?? Screen.ReferenceWidth, size?.Height ?? Screen.ReferenceHeight);
-
     public int DrawCalls { get; private set; }
 
     public float WaitForFrame() => GameLoop.FixedFrameSeconds;

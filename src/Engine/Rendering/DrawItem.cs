@@ -16,6 +16,9 @@ public struct DrawItem
     public int IndexCount;
     public int SortingOrder;
 
+    /// <summary>Whether it may reach past its texture's edges. If not, the opposite edge must not bleed into it.</summary>
+    public bool TilesTexture;
+
     /// <summary>In the world. For flat geometry, just the point by which it is sorted.</summary>
     public Bounds Bounds;
 

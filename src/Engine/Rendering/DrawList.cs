@@ -57,7 +57,7 @@ public sealed class DrawList
     public void AddQuads(in FlatStyle style, in Matrix4x4 placement, ReadOnlySpan<FlatVertex> corners, Color tint)
     {
         int first = AddVertices(placement, corners, tint);
-        Span<int> indices = AddIndices(style, corners.Length / 4 * 6);
+        Span<int> indices = AddIndices(style, Tiles(corners), corners.Length / 4 * 6);
         for (int index = 0; index < indices.Length; index += 6, first += 4)
         {
             (indices[index], indices[index + 1], indices[index + 2]) = (first, first + 1, first + 2);
@@ -68,7 +68,7 @@ public sealed class DrawList
     public void AddTriangles(in FlatStyle style, in Matrix4x4 placement, ReadOnlySpan<FlatVertex> vertices, ReadOnlySpan<int> triangles)
     {
         int first = AddVertices(placement, vertices, Color.White);
-        Span<int> indices = AddIndices(style, triangles.Length);
+        Span<int> indices = AddIndices(style, Tiles(vertices), triangles.Length);
         for (int index = 0; index < indices.Length; index++)
         {
             indices[index] = first + triangles[index];
@@ -84,6 +84,7 @@ public sealed class DrawList
             Mesh = mesh,
             Style = new FlatStyle(material.Texture, material),
             ToWorld = toWorld,
+            TilesTexture = true,
             CastsShadow = renderer.CastsShadow && !material.IsBlended,
             ReceivesShadow = renderer.ReceivesShadow,
             SortingOrder = renderer.SortingOrder,
@@ -129,6 +130,17 @@ public sealed class DrawList
     private static bool DrawsBefore(Camera one, Camera other) =>
         one.Target.Exists() != other.Target.Exists() ? one.Target.Exists() : one.Depth < other.Depth;
 
+    private static bool Tiles(ReadOnlySpan<FlatVertex> vertices)
+    {
+        Vector2 farthest = default;
+        foreach (ref readonly FlatVertex vertex in vertices)
+        {
+            farthest = Vector2.MaxNative(farthest, Vector2.Abs(vertex.TextureCoordinate - new Vector2(0.5f)));
+        }
+
+        return MathF.Max(farthest.X, farthest.Y) > 0.501f;
+    }
+
     private static Span<T> Extend<T>(List<T> list, int count)
     {
         CollectionsMarshal.SetCount(list, list.Count + count);
@@ -165,7 +177,7 @@ public sealed class DrawList
         return first;
     }
 
-    private Span<int> AddIndices(in FlatStyle style, int count)
+    private Span<int> AddIndices(in FlatStyle style, bool tiles, int count)
     {
         if (count == 0)
         {
@@ -178,7 +190,9 @@ public sealed class DrawList
             m_groupHasItem = true;
         }
 
-        CollectionsMarshal.AsSpan(m_items)[^1].IndexCount += count;
+        ref DrawItem item = ref CollectionsMarshal.AsSpan(m_items)[^1];
+        item.IndexCount += count;
+        item.TilesTexture |= tiles;
         return Extend(m_indices, count);
     }
 }

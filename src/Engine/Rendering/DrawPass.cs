@@ -85,6 +85,7 @@ public sealed class DrawPass
             if (last.Mesh is null && last.FirstIndex + last.IndexCount == item.FirstIndex && last.Style == item.Style)
             {
                 last.IndexCount += item.IndexCount;
+                last.TilesTexture |= item.TilesTexture;
                 return;
             }
         }

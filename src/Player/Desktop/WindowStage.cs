@@ -14,9 +14,9 @@ internal sealed class WindowStage : IStage
         m_window = new GameWindow(size);
         m_events = new WindowEvents(m_window);
         m_renderer = new GlRenderer(m_window.Gl);
+        m_window.ShowFrame();
         m_sound = new SoundDevice();
         m_limiter = new FrameLimiter();
-        FollowWindowSize();
     }
 
     public int DrawCalls => m_renderer.DrawCalls;
@@ -28,7 +28,8 @@ internal sealed class WindowStage : IStage
     public void CollectEvents(List<InputEvent> events)
     {
         m_events.Collect(events);
-        FollowWindowSize();
+        (int width, int height) = m_window.PixelSize;
+        Screen.Resize(width, height);
     }
 
     public void Present(string? screenshotFile)
@@ -47,11 +48,5 @@ internal sealed class WindowStage : IStage
     {
         m_sound.Dispose();
         m_window.Dispose();
-    }
-
-    private void FollowWindowSize()
-    {
-        (int width, int height) = m_window.PixelSize;
-        Screen.Resize(width, height);
     }
 }

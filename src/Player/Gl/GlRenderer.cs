@@ -14,7 +14,7 @@ internal sealed class GlRenderer
     private readonly GlGeometry m_flatGeometry;
     private readonly GlSurface m_multisampled;
     private readonly SurfacePainter m_painter;
-    private readonly ShadowMap m_shadowMap;
+    private readonly Lazy<ShadowMap> m_shadowMap;
     private (int Width, int Height) m_size;
 
     public GlRenderer(GL gl)
@@ -26,11 +26,15 @@ internal sealed class GlRenderer
         m_flatGeometry = new GlGeometry(m_context);
         m_multisampled = new GlSurface(m_context, texture: 0);
         m_painter = new SurfacePainter(gl, m_textures);
-        m_shadowMap = new ShadowMap(m_context, m_meshes);
+        m_shadowMap = new Lazy<ShadowMap>(() => new ShadowMap(m_context, m_meshes));
         gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
 
         // A layer such as rust lies exactly on the surface under it, and must pass.
         gl.DepthFunc(DepthFunction.Lequal);
+
+        // Done now, while the game is still booting, rather than in the first frame that is meant to be seen.
+        m_painter.CompileFlatPrograms();
+        Clear(Color.Black, depth: false);
     }
 
     /// <summary>Of the last frame, shadows included.</summary>
@@ -97,7 +101,7 @@ internal sealed class GlRenderer
 
     private void Draw(DrawList list, DrawPass pass, GlSurface? surface, Color? background)
     {
-        m_painter.BeginPass(pass, list.Lighting, pass.HasMeshes ? m_shadowMap.Prepare(list, pass) : null);
+        m_painter.BeginPass(pass, list.Lighting, pass.HasMeshes ? m_shadowMap.Value.Prepare(list, pass) : null);
         if (surface is null)
         {
             m_gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);

@@ -5,9 +5,10 @@ using Silk.NET.OpenGL;
 namespace Kiv.Player;
 
 /// <summary>A texture on the GL side. Its alpha is premultiplied, so that filtering leaves no dark fringe round what is see-through.</summary>
-internal sealed unsafe class GlTexture(GlContext context) : IDisposable
+internal sealed class GlTexture(GlContext context) : IDisposable
 {
     private const TextureTarget Target = TextureTarget.Texture2D;
+    private const PixelFormat Layout = PixelFormat.Rgba;
 
     private readonly GL m_gl = context.Api;
     private readonly uint m_name = context.Create(GlObjectKind.Texture);
@@ -16,27 +17,18 @@ internal sealed unsafe class GlTexture(GlContext context) : IDisposable
     private GlSurface? m_surface;
 
     /// <summary>Binds it to the active unit, brought up to date.</summary>
-    public void Bind(Texture texture)
+    public void Bind(Texture texture, bool tiled = false)
     {
         m_gl.BindTexture(Target, m_name);
         PixelRegion changed = texture.TakeChanges();
-        if (m_size != (texture.Width, texture.Height))
+        (bool Repeats, bool Mipmapped) sampling = (tiled && texture.Repeats, texture.Mipmapped && texture is not RenderTexture);
+        if (m_size != (texture.Width, texture.Height) || (sampling.Mipmapped && (!changed.IsEmpty || m_sampling is not { Mipmapped: true })))
         {
-            m_size = (texture.Width, texture.Height);
-            m_gl.TexImage2D(
-                Target, 0, InternalFormat.Rgba8, (uint)texture.Width, (uint)texture.Height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, null);
-            changed = new PixelRegion(0, 0, texture.Width, texture.Height);
+            UploadWhole(texture, sampling.Mipmapped);
         }
-
-        if (!changed.IsEmpty)
+        else if (!changed.IsEmpty)
         {
-            Upload(texture, changed);
-        }
-
-        (bool Repeats, bool Mipmapped) sampling = (texture.Repeats, texture.Mipmapped && texture is not RenderTexture);
-        if (sampling.Mipmapped && (!changed.IsEmpty || m_sampling != sampling))
-        {
-            m_gl.GenerateMipmap(Target);
+            UploadPart(texture, changed);
         }
 
         if (m_sampling != sampling)
@@ -71,34 +63,48 @@ internal sealed unsafe class GlTexture(GlContext context) : IDisposable
         gl.TexParameter(Target, TextureParameterName.TextureMinFilter, (int)(mipmapped ? GLEnum.LinearMipmapLinear : GLEnum.Linear));
     }
 
-    private static void Premultiply(ReadOnlySpan<uint> source, Span<uint> target)
-    {
-        for (int index = 0; index < source.Length; index++)
-        {
-            // Red and blue are scaled side by side in one word; 256 rather than 255 as the divisor keeps it to a shift.
-            uint pixel = source[index], alpha = pixel >> 24, scale = alpha + (alpha >> 7);
-            uint redAndBlue = ((((pixel & 0xFF00FF) * scale) + 0x800080) >> 8) & 0xFF00FF;
-            uint green = ((((pixel & 0xFF00) * scale) + 0x8000) >> 8) & 0xFF00;
-            target[index] = redAndBlue | green | (alpha << 24);
-        }
-    }
-
-    private void Upload(Texture texture, PixelRegion region)
+    private static uint[] RentPremultiplied(Texture texture, PixelRegion region)
     {
         ReadOnlySpan<uint> source = MemoryMarshal.Cast<byte, uint>(texture.Pixels);
         uint[] pixels = ArrayPool<uint>.Shared.Rent(region.Width * region.Height);
         if (source.IsEmpty)
         {
             Array.Clear(pixels);
+            return pixels;
         }
 
-        for (int row = 0; row < region.Height && !source.IsEmpty; row++)
+        for (int row = 0; row < region.Height; row++)
         {
-            Premultiply(source.Slice(((region.Y + row) * texture.Width) + region.X, region.Width), pixels.AsSpan(row * region.Width));
+            int start = ((region.Y + row) * texture.Width) + region.X;
+            PackedPixels.Premultiply(source.Slice(start, region.Width), pixels.AsSpan(row * region.Width));
         }
 
-        m_gl.TexSubImage2D<uint>(
-            Target, 0, region.X, region.Y, (uint)region.Width, (uint)region.Height, PixelFormat.Rgba, PixelType.UnsignedByte, pixels);
+        return pixels;
+    }
+
+    // The smaller copies are made here because a software renderer spends a third of the launch on making them itself.
+    private void UploadWhole(Texture texture, bool mipmapped)
+    {
+        (int width, int height) = m_size = (texture.Width, texture.Height);
+        uint[] pixels = RentPremultiplied(texture, new PixelRegion(0, 0, width, height));
+        for (int level = 0; ; level++)
+        {
+            m_gl.TexImage2D<uint>(Target, level, InternalFormat.Rgba8, (uint)width, (uint)height, 0, Layout, PixelType.UnsignedByte, pixels);
+            if (!mipmapped || width * height == 1)
+            {
+                break;
+            }
+
+            (width, height) = PackedPixels.Halve(pixels, width, height);
+        }
+
+        ArrayPool<uint>.Shared.Return(pixels);
+    }
+
+    private void UploadPart(Texture texture, PixelRegion part)
+    {
+        uint[] pixels = RentPremultiplied(texture, part);
+        m_gl.TexSubImage2D<uint>(Target, 0, part.X, part.Y, (uint)part.Width, (uint)part.Height, Layout, PixelType.UnsignedByte, pixels);
         ArrayPool<uint>.Shared.Return(pixels);
     }
 }

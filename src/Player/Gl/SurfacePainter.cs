@@ -32,6 +32,12 @@ internal sealed class SurfacePainter(GL gl, GlCopies<Texture, GlTexture> texture
         }
     }
 
+    public void CompileFlatPrograms()
+    {
+        Use(default);
+        Use(ShaderFeatures.Textured);
+    }
+
     public void BeginPass(DrawPass pass, in Lighting lighting, ShadowView? shadow)
     {
         (m_pass, m_lighting, m_shadow) = (pass, lighting, shadow);
@@ -47,7 +53,7 @@ internal sealed class SurfacePainter(GL gl, GlCopies<Texture, GlTexture> texture
         if (item.Style.Texture.Exists())
         {
             features |= ShaderFeatures.Textured;
-            textures.Of(item.Style.Texture).Bind(item.Style.Texture);
+            textures.Of(item.Style.Texture).Bind(item.Style.Texture, item.TilesTexture);
         }
 
         SetFaces(gl, item);

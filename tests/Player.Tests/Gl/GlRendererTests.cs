@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using static Kiv.Player.Tests.Screenshot;
 
 namespace Kiv.Player.Tests;
@@ -112,9 +113,33 @@ public class GlRendererTests : WindowTest
     }
 
     [WindowFact]
+    public void A_picture_drawn_small_is_averaged_and_its_edges_wrap_round_only_when_it_is_tiled()
+    {
+        OpenWindow(750, 1334);
+        var stripes = new Texture(301, 75) { Mipmapped = true };
+        Texture halves = Filled(s_red, 2);
+        for (int pixel = 0; pixel < stripes.Width * stripes.Height; pixel++)
+        {
+            WordsOf(stripes)[pixel] = PlacedVertex.Pack(pixel % stripes.Width % 2 == 0 ? s_red : s_blue);
+        }
+
+        WordsOf(halves)[2..].Fill(PlacedVertex.Pack(s_green));
+        SceneObject canvas = SceneObject.NewRectangle("Canvas").Add<Canvas>().Owner;
+        NewRectangle(canvas, new Vector2(0, 400), new Vector2(20)).Add<RawImage>().Texture = stripes;
+        NewRectangle(canvas, default, new Vector2(200)).Add<RawImage>().Texture = halves;
+        NewRectangle(canvas, new Vector2(0, -400), new Vector2(202)).Add<RawImage>(made => (made.Texture, made.TextureRect) = (halves.Copy(), new(0, 1, 1, 2)));
+
+        Screenshot shot = Shot("pictures");
+        Assert.All(Enumerable.Range(366, 18), x => AssertColor(new Color(0.5f, 0, 0.5f), shot[x, 1067], 0.02f));
+        AssertColor(s_green, shot[375, 667 + 99], 0.01f);
+        AssertColor(s_red, shot[375, 267 + 25], 0.05f);
+    }
+
+    [WindowFact]
     public void Gl_objects_go_with_their_resources_whether_destroyed_or_forgotten()
     {
         OpenWindow(64, 64);
+        ShowOneOfEach(destroyed: true);
         ShowFrame();
         int atFirst = Stage.GlObjectsAlive;
         ShowOneOfEach(destroyed: true);
@@ -138,10 +163,12 @@ public class GlRendererTests : WindowTest
         return made;
     }
 
+    private static Span<uint> WordsOf(Texture texture) => MemoryMarshal.Cast<byte, uint>(texture.Pixels);
+
     private static Texture Filled(Color color, int side)
     {
-        var texture = new Texture(side, side) { Mipmapped = true };
-        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(texture.Pixels).Fill(PlacedVertex.Pack(color));
+        var texture = new Texture(side, side);
+        WordsOf(texture).Fill(PlacedVertex.Pack(color));
         return texture;
     }
 

@@ -51,6 +51,7 @@ public abstract class WindowTest : ContentTest
 
         // The mouse is parked off the window, so that it reports nothing until a test moves it.
         VirtualDisplay.Xdotool("mousemove 0 0");
+        Screen.Resize(width, height);
         return m_stage = new WindowStage((width, height));
     }
 }

@@ -5,6 +5,7 @@ public class ScriptTests : EngineTest
     [Fact]
     public void Pointer_commands_go_through_the_ordinary_queue_in_reference_units()
     {
+        Screen.Resize(575, 667);
         List<string> frames = [];
         Play(
             """
@@ -17,8 +18,7 @@ public class ScriptTests : EngineTest
             quit
             tap 1,1
             """,
-            afterFrame: () => frames.Add($"{Input.PointerPosition.X},{Input.PointerPosition.Y}{(Input.IsHeld() ? " held" : "")}"),
-            size: (575, 667));
+            afterFrame: () => frames.Add($"{Input.PointerPosition.X},{Input.PointerPosition.Y}{(Input.IsHeld() ? " held" : "")}"));
         Assert.Equal(["100,0 held", "287.5,333.5 held", "475,667 held", "475,667", "475,667", "287.5,333.5 held", "287.5,333.5"], frames[..^1]);
         Assert.True(App.IsQuitting);
     }
@@ -72,10 +72,10 @@ public class ScriptTests : EngineTest
         Assert.Equal(0, Clock.Frame);
     }
 
-    private static void Play(string text, Action? afterFrame = null, (int, int)? size = null)
+    private static void Play(string text, Action? afterFrame = null)
     {
         var script = new ScriptRunner(PlayScript.Parse(text, "test.play"), headless: true);
-        var loop = new GameLoop(new HeadlessStage(size), script);
+        var loop = new GameLoop(new HeadlessStage(), script);
         while (!script.IsFinished)
         {
             loop.RunFrame();
