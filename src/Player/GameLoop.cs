@@ -14,6 +14,7 @@ internal sealed class GameLoop(IStage stage, ScriptRunner? script = null, RunSta
     {
         float seconds = stage.WaitForFrame();
         m_events.Clear();
+        stage.CollectEvents(m_events);
         if (script is not null)
         {
             // A script counts in frames, so it plays alike however fast the machine is.
@@ -22,12 +23,10 @@ internal sealed class GameLoop(IStage stage, ScriptRunner? script = null, RunSta
         }
 
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        long frameStart = Stopwatch.GetTimestamp();
-        stage.CollectEvents(m_events);
-        long stepStart = Stopwatch.GetTimestamp();
+        long start = Stopwatch.GetTimestamp();
         FrameLoop.Step(seconds, CollectionsMarshal.AsSpan(m_events));
-        TimeSpan step = Stopwatch.GetElapsedTime(stepStart);
+        TimeSpan step = Stopwatch.GetElapsedTime(start);
         stage.Present(script?.ScreenshotFile);
-        stats?.AddFrame(step, Stopwatch.GetElapsedTime(frameStart), GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, stage.DrawCalls);
+        stats?.AddFrame(step, Stopwatch.GetElapsedTime(start), GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, stage.DrawCalls);
     }
 }

@@ -30,7 +30,7 @@ internal sealed class RunStats
         {
             json.WriteStartObject();
             Write(json, "frames", m_stepMilliseconds.Count);
-            Write(json, "startupMs", (m_firstScreenTime - process.StartTime.ToUniversalTime())?.TotalMilliseconds);
+            Write(json, "startupMs", (m_firstScreenTime - LaunchTimeOf(process))?.TotalMilliseconds);
             Write(json, "stepMsMedian", Percentile(m_stepMilliseconds, 50));
             Write(json, "stepMsP99", Percentile(m_stepMilliseconds, 99));
             Write(json, "frameMsMedian", Percentile(m_frameMilliseconds, 50));
@@ -45,6 +45,11 @@ internal sealed class RunStats
         file.WriteByte((byte)'\n');
         return file.ToArray();
     }
+
+    private static DateTime LaunchTimeOf(Process process) =>
+        double.TryParse(Environment.GetEnvironmentVariable("KIV_LAUNCHED_AT")?.Replace(',', '.'), out double seconds)
+            ? DateTime.UnixEpoch.AddSeconds(seconds)
+            : process.StartTime.ToUniversalTime();
 
     // What was never measured is null, not a flattering zero.
     private static void Write(Utf8JsonWriter json, string name, double? value)

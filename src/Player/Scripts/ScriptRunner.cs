@@ -14,6 +14,7 @@ internal sealed class ScriptRunner
     private readonly List<string> m_heard = [];
     private int m_done;
     private Vector2 m_pointer;
+    private bool m_isHolding;
 
     public ScriptRunner(List<ScriptCommand> commands, bool headless)
     {
@@ -36,13 +37,20 @@ internal sealed class ScriptRunner
     /// <summary>Where the coming frame is to be saved, if anywhere.</summary>
     public string? ScreenshotFile { get; private set; }
 
-    /// <summary>Adds what the script does in the coming frame.</summary>
+    /// <summary>Adds what the script does in the coming frame to the real events of that frame.</summary>
     public void Advance(List<InputEvent> events)
     {
         ScreenshotFile = null;
+        if (m_isHolding)
+        {
+            // A nudge of the real mouse, or a window that comes to the front, must not spoil the script's gesture.
+            events.RemoveAll(static real => real.Kind is InputKind.Move or InputKind.FocusLost);
+        }
+
         if (m_frames.MoveNext() && m_frames.Current is { } next)
         {
             m_pointer = next.Position;
+            m_isHolding = next.Kind == InputKind.Press || (m_isHolding && next.Kind == InputKind.Move);
             events.Add(next);
         }
     }

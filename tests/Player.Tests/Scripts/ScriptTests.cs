@@ -39,6 +39,20 @@ public class ScriptTests : EngineTest
     }
 
     [Fact]
+    public void The_real_mouse_cannot_spoil_a_gesture_but_is_heard_between_them()
+    {
+        var script = new ScriptRunner(PlayScript.Parse("tap 10,10\nwait 1", "test.play"), headless: true);
+        IEnumerable<InputKind> NextFrame()
+        {
+            List<InputEvent> events = [InputEvent.Move(new Vector2(300))];
+            script.Advance(events);
+            return events.Select(next => next.Kind);
+        }
+
+        Assert.Equal([InputKind.Move, InputKind.Press, InputKind.Release, InputKind.Move], [.. NextFrame(), .. NextFrame(), .. NextFrame()]);
+    }
+
+    [Fact]
     public void An_await_takes_events_since_the_last_await_and_no_older_ones()
     {
         PlayerFailure failure = Assert.Throws<PlayerFailure>(() => Play("wait 5\nawait step\nawait passed\nawait step 0.05", afterFrame: () =>
