@@ -31,6 +31,12 @@ public partial class UpdateCenter
         m_resRelease.InitFileMD5(oriPath + ResManifest.FileName);
         m_resRelease.AddReleaseDic(packaged.AllResMd5());
         m_resRelease.InitFileReleasePath(oriPath);
+        if (m_resRelease.IsNeeded)
+        {
+            // An interrupted release leaves files without a manifest, so nobody can say which version they came from.
+            m_resRelease.HasDiscardedOldFiles |= DeleteInstalled(packaged.AllResMd5().Keys);
+        }
+
         return m_resRelease;
     }
 
@@ -39,13 +45,14 @@ public partial class UpdateCenter
     // The manifest goes last, so that after a kill the next start comes here again.
     private static void DiscardInstalledFiles(ResManifest written)
     {
-        foreach (string key in written.AllResMd5().Keys.Union(InstallJournal.ReadKeys()))
-        {
-            FileHelper.DelFile(PathHelper.DataPath + key);
-        }
-
+        DeleteInstalled(written.AllResMd5().Keys.Union(InstallJournal.ReadKeys()));
         InstallJournal.Delete();
         File.Delete(LocalMetaPath);
+    }
+
+    private static bool DeleteInstalled(IEnumerable<string> keys)
+    {
         PathHelper.PurgeCachedEntries();
+        return keys.Count(key => FileHelper.DelFile(PathHelper.DataPath + key)) > 0;
     }
 }

@@ -1,0 +1,189 @@
+using System.Text;
+using static Kiv.Testing.TestFiles;
+
+namespace Kiv.Tests;
+
+/// <summary>Whatever goes wrong ends in the server's files, or in a clear stop with the old game whole.</summary>
+public class UpdateFaultTests : UpdateTest
+{
+    private static readonly byte[] s_big = Noise(50_000);
+
+    private readonly ResourceSet m_old = new("first=old", "big=old", "gone=old");
+    private readonly ResourceSet m_new = new("first=new") { ["big"] = s_big };
+
+    public UpdateFaultTests() => m_old.WriteTo(PathHelper.DataPath);
+
+    [Theory]
+    [InlineData("cut short every time")]
+    [InlineData("reset")]
+    [InlineData("stall")]
+    [InlineData("range ignored")]
+    [InlineData("wrong range start")]
+    [InlineData("changed between attempts")]
+    [InlineData("damaged")]
+    [InlineData("redirect")]
+    [InlineData("500")]
+    public void PassingFaultEndsInTheServersFiles(string fault)
+    {
+        DownloadManager.Instance.TimeoutSeconds = fault == "stall" ? 1 : 20;
+        using FaultyServer server = Server(asked =>
+        {
+            switch (fault, asked.Attempt)
+            {
+                case ("cut short every time", _): asked.Serve(s_big, atMost: 5000); break;
+                case ("reset", 1): asked.Serve(s_big, atMost: 5000); asked.Reset(); break;
+                case ("stall", 1): asked.Serve(s_big, atMost: 5000); asked.Stall(); break;
+                case ("range ignored" or "wrong range start", 1): asked.Serve(s_big, atMost: 5000); break;
+                case ("range ignored", _): asked.Reply(200, s_big); break;
+                case ("wrong range start", _): asked.Reply(206, s_big, "Content-Range: bytes 0-49999/50000"); break;
+                case ("changed between attempts", 1): asked.Serve(Noise(s_big.Length, seed: 2), atMost: 5000); break;
+                case ("damaged", 1 or 2): asked.Serve([.. s_big[..^1], (byte)~s_big[^1]]); break;
+                case ("redirect", 1): asked.Reply(302, [], "Location: /big?moved"); break;
+                case ("500", 1 or 2): asked.Reply(500, []); break;
+                default: asked.Serve(s_big); break;
+            }
+        });
+        Assert.Null(Update(server.Url));
+        m_new.AssertInstalled();
+        Assert.Single(Events, "downloadSingleProgress 3/3");
+    }
+
+    [Theory]
+    [InlineData("404", 3)]
+    [InlineData("damaged", 3)]
+    [InlineData("endless", 3)]
+    [InlineData("endless with a huge total", 3)]
+    [InlineData("never further", 4)]
+    public void LastingFaultStopsWithTheOldGameWholeUntilARetry(string fault, int attempts)
+    {
+        using FaultyServer server = Server(asked =>
+        {
+            switch (asked.Attempt > attempts ? "mended" : fault)
+            {
+                case "404": asked.Reply(404, []); break;
+                case "damaged": asked.Serve(Noise(s_big.Length, seed: 2)); break;
+                case "endless": asked.Head(206, "Content-Range: bytes 0-49999/50000"); asked.Flood(); break;
+                case "endless with a huge total": asked.Head(200, "Content-Length: 2000000000"); asked.Flood(); break;
+                case "never further": asked.Head(200, "Content-Length: 50000"); asked.Send(s_big.AsSpan(0, 5000)); break;
+                default: asked.Serve(s_big); break;
+            }
+        });
+        Assert.NotNull(Update(server.Url));
+        Assert.Equal(attempts, server.Exchanges.Count(asked => asked.Name == "big"));
+        m_old.AssertInstalled();
+
+        // The second call finds the stage running, and must not start the item twice.
+        Assert.Null(RunStages((Action)UpdateCenter.Instance.Retry + UpdateCenter.Instance.Retry));
+        m_new.AssertInstalled();
+        Assert.Equal(attempts + 1, server.Exchanges.Count(asked => asked.Name == "big"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{}")]
+    [InlineData("null")]
+    [InlineData("<html>Please sign in</html>")]
+    [InlineData("""{"version":1,"files":{}}""")]
+    [InlineData("""{"version":1,"files":{"a":{"hash":"h","size":1}}}""")]
+    [InlineData("""{"version":1,"files":{"a":{"hash":"h","size":"-1"}}}""")]
+    [InlineData("""{"version":1,"files":{"a":{"hash":"h","size":"1"},"a":{"hash":"i","size":"1"}}}""")]
+    [InlineData("key ../escaped")]
+    [InlineData("key a/../../escaped")]
+    [InlineData("key /escaped")]
+    [InlineData(@"key ..\escaped")]
+    [InlineData("key C:escaped")]
+    [InlineData("key ./meta.json")]
+    [InlineData("key a\0b")]
+    public void BadManifestFailsBeforeAnyFileIsAskedFor(string manifest)
+    {
+        string text = manifest.StartsWith("key ") ? new ResourceSet("first=new", manifest[4..] + "=x").Manifest : manifest;
+        using var server = new FaultyServer(asked => asked.Reply(200, Encoding.UTF8.GetBytes(text)));
+        Assert.Equal(ErrorDomain.Update, Update(server.Url)?.Domain);
+        Assert.Equal(["checkUpdateFinish ", "metaDownloadFinish "], Events);
+        m_old.AssertInstalled();
+    }
+
+    [Fact]
+    public void ServerThatIsDownOrUntrustedFailsTheCheck()
+    {
+        using var untrusted = new FaultyServer(asked => asked.Serve(m_new.BytesOf(asked.Name)), selfSigned: true);
+        Assert.All([untrusted.Url, $"http://127.0.0.1:{Nginx.FreePort()}/"], url =>
+            Assert.Equal("checkUpdateFinish 拉取meta.json失败", Update(url)?.Description));
+        m_old.AssertInstalled();
+    }
+
+    [Theory]
+    [InlineData("../escaped=text", false)]
+    [InlineData("a=text", true)]
+    public void BadArchiveStopsTheUpdateBeforeAnyFileIsReplaced(string entry, bool isDamaged)
+    {
+        m_new["pack.zip"] = isDamaged ? Damage(Zip(entry), "text") : Zip(entry);
+        using FaultyServer server = Server();
+        Assert.StartsWith("pack.zip: ", Update(server.Url)?.Description);
+        m_old.AssertInstalled();
+    }
+
+    [Theory]
+    [InlineData("Update/big.download", false)]
+    [InlineData("first", false)]
+    [InlineData("big", true)]
+    [InlineData("meta.json.incoming", true)]
+    public void FailedWriteStopsWithTheOldManifestAndARetryFinishes(string blocked, bool leavesAMix)
+    {
+        using FaultyServer server = Server();
+        StopAt(blocked, server);
+        Assert.DoesNotContain("unzipFinish", Events);
+        Assert.Equal((m_old.Manifest, leavesAMix), (File.ReadAllText(PathHelper.DataPath + "meta.json"), UpdateCenter.HasUnfinishedUpdate));
+
+        Assert.Null(RunStages(UpdateCenter.Instance.Retry));
+        m_new.AssertInstalled();
+    }
+
+    [Fact]
+    public void MixIsFinishedAtTheNextStartWithoutAServer()
+    {
+        using (FaultyServer server = Server())
+        {
+            StopAt("big", server);
+        }
+
+        UpdateCenter next = NewRun();
+        Assert.True(next.ResumeUnfinishedUpdate());
+        Assert.Null(RunStages(next.StartNextDownload));
+        m_new.AssertInstalled();
+    }
+
+    [Fact]
+    public void MixIsMendedEvenWhenTheServerHasGoneBackToTheOldFiles()
+    {
+        m_new.Remove("big");
+        (m_new["extra"], m_new["last"]) = ([1], [2]);
+        using FaultyServer server = Server();
+        StopAt("last", server);
+
+        using var rolledBack = new FaultyServer(asked => asked.Serve(m_old.BytesOf(asked.Name)));
+        Assert.Null(Update(rolledBack.Url));
+        m_old.AssertInstalled();
+    }
+
+    /// <summary>Runs an update while a folder stands where a file must be written, then takes the folder away.</summary>
+    private void StopAt(string blocked, FaultyServer server)
+    {
+        FileHelper.DelFile(PathHelper.DataPath + blocked);
+        Directory.CreateDirectory(PathHelper.DataPath + blocked);
+        Assert.NotNull(Update(server.Url));
+        Directory.Delete(PathHelper.DataPath + blocked);
+    }
+
+    private FaultyServer Server(Action<Exchange>? answerForBig = null) => new(asked =>
+    {
+        if (asked.Name == "big" && answerForBig != null)
+        {
+            answerForBig(asked);
+        }
+        else
+        {
+            asked.Serve(m_new.BytesOf(asked.Name));
+        }
+    });
+}
