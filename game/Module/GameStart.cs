@@ -10,6 +10,7 @@ public static class GameStart
 
         UIRoot2d.Instance.GenSortingOrderList();
         ShaderMgr.Instance!.LoadAndCompilerAllShaders("");
+        Tracking.Start();
         Flow.Start();
     }
 }

@@ -3,6 +3,8 @@ namespace Game;
 /// <summary>One visit to a level: it hears the level's events and answers with screens, sounds and the reward.</summary>
 internal sealed class Repair : IDisposable
 {
+    private const float VibrationSeconds = 0.05f;
+
     private readonly Level m_level;
     private readonly HudView m_hud;
     private readonly Listeners m_listeners = new();
@@ -23,7 +25,11 @@ internal sealed class Repair : IDisposable
     }
 
     /// <summary>Called once the level's scene is open.</summary>
-    public void Begin() => m_hud.Open();
+    public void Begin()
+    {
+        m_hud.Open();
+        Tracking.Report("level_start", m_level);
+    }
 
     public void Dispose() => m_listeners.Dispose();
 
@@ -58,6 +64,7 @@ internal sealed class Repair : IDisposable
         SaveData.Current.Pass(m_level);
         View.CloseAll();
         new ResultView(m_level).Open();
+        Tracking.Report("level_pass", m_level);
     }
 
     private void ShowProgress(LevelScheduleStatus status, int stepsDone, bool showsHint)
@@ -70,7 +77,12 @@ internal sealed class Repair : IDisposable
         m_hud.Show(status.stepList, stepsDone, showsHint);
     }
 
-    private static void OnStepEnded() => Sounds.Play(Sounds.Step);
+    private static void OnStepEnded()
+    {
+        Sounds.Play(Sounds.Step);
+        SDKCenter.GetDevice().isShake = SaveData.Current.Vibration;
+        ShakeTimeJudgement.Instance.SetShake(VibrationSeconds, repeat: 1);
+    }
 
     private void ShowInterlude(View? next)
     {

@@ -22,6 +22,7 @@ public abstract class BootTest : ContentTest
 
     protected static void Boot()
     {
+        SdkLibrary.UseStandIn(Vurize.StandIn.Start(EngineLog.Info));
         BuiltInContent.Start();
         StepUntil(() => StartUp.IsRunning || StartUp.Failure is not null);
     }

@@ -102,6 +102,36 @@ public class ScreenFlowTests : FlowTest
         }
     }
 
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public void EachStepVibratesIfAllowedAndTheStartAndThePassAreTracked(bool vibration, int vibrations)
+    {
+        File.WriteAllText(SavePath, $$"""{ "vibration": {{(vibration ? "true" : "false")}} }""");
+        BootToMenu();
+        Tap("Card1", "levelShown");
+        PlayToResult();
+
+        Assert.Equal(vibrations, Logged.Count(line => line.Text.Contains("would vibrate")));
+        Assert.Single(Logged, line => line.Text.Contains("level_start_1"));
+        Assert.Single(Logged, line => line.Text.Contains("level_pass_1"));
+    }
+
+    [Fact]
+    public void AGestureThatBeginsOnTheInterfaceDoesNotReachTheLevel()
+    {
+        BootToMenu();
+        Tap("Card1", "levelShown");
+        Step(2);
+        Tap("Hud/Back", "dialogShown");
+        Drag(Screen.Size / 10, Screen.Size / 5);
+        Tap("btnCancel");
+        Assert.Equal(0, SceneObject.FindAll<CountingHandle>()[0].Frames);
+
+        Tap("Hud/Hint");
+        Assert.Equal(1, SceneObject.FindAll<CountingHandle>()[0].Frames);
+    }
+
     [Fact]
     public void ADamagedSaveIsSetAsideAndTheGameStartsAfresh()
     {
@@ -172,14 +202,24 @@ public class ScreenFlowTests : FlowTest
                 "components": { "LevelMgr": {
                   "cameraInfo": { "needAction": true, "actionTime": 0.2 },
                   "stepList": [
-                    { "stepShowConfigId": 7, "baseHandleList": ["Idle"] },
-                    { "stepShowConfigId": 3, "baseHandleList": ["Idle"] },
+                    { "stepShowConfigId": 7, "baseHandleList": ["First"] },
+                    { "stepShowConfigId": 3, "baseHandleList": ["Second"] },
                     { "playType": "kShowCarryout", "baseHandleList": ["List"] },
                     { "playType": "kPlayVideo", "baseHandleList": ["Film"] }] } },
                 "children": [
-                  { "name": "Idle", "components": { "BaseHandle": {} } },
+                  { "name": "First", "components": { "CountingHandle": {} } },
+                  { "name": "Second", "components": { "BaseHandle": {} } },
                   { "name": "List", "components": { "RzShowCarryout": {} } },
                   { "name": "Film", "components": { "RzVideo": {}, "VideoPlayer": { "Clip": "Kit/film.video.json" } } }] }] }
             """);
+    }
+
+    private sealed class CountingHandle : PointerHandle
+    {
+        public int Frames { get; private set; }
+
+        public override void StartCarryOut() => StartInputAfter(null);
+
+        protected override void Drag() => Frames++;
     }
 }

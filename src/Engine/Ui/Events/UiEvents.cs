@@ -15,16 +15,21 @@ public static class UiEvents
     private static PointerTracker? s_mouse;
     private static UiPointer s_selector = new();
     private static bool s_hadFocus = true;
+    private static bool s_tookPress;
 
     static UiEvents() => StaticState.OnReset(() =>
     {
         s_fingers.Clear();
         s_liftedOverUi.Clear();
+        s_tookPress = false;
         (s_mouse, s_selector, Selected, s_hadFocus) = (null, new UiPointer(), null, true);
     });
 
     /// <summary>The object with a select handler that was pressed last, until something else is pressed.</summary>
     public static SceneObject? Selected { get; private set; }
+
+    /// <summary>Whether the mouse, or the first finger, is in a gesture that began on the UI, up to the frame of its release.</summary>
+    public static bool HoldsPointer => s_tookPress && (Input.IsHeld() || Input.WasReleased());
 
     /// <summary>Whether the mouse, or the first finger, is over a graphic that blocks pointers.</summary>
     public static bool IsPointerOverUi() =>
@@ -97,6 +102,8 @@ public static class UiEvents
         {
             StepFinger(touch, keptFocus);
         }
+
+        s_tookPress = Input.WasPressed() ? IsPointerOverUi() : s_tookPress;
     }
 
     private static void Deliver<THandler>(SceneComponent component, UiPointer pointer, UiEventKind<THandler> kind)

@@ -9,10 +9,12 @@ internal static class HostApi
         typeof(Log), typeof(Log.Logger), typeof(Logger), typeof(GameEvtMgr), typeof(CrossCtxEvtManager),
         typeof(RzTimer), typeof(RzTimer.Handle), typeof(PoolManager), typeof(DataReader), typeof(PathHelper), typeof(ResFile),
         typeof(FileHelper), typeof(StringHelper), typeof(GameUtil),
-        typeof(Asset), typeof(AssetBundleManager), typeof(HttpDefaultRequest),
+        typeof(Asset), typeof(AssetBundleManager), typeof(HttpDefaultRequest), typeof(ResManifest), typeof(UpdateCenter), typeof(UpdateDataEntity),
         typeof(SoundMgr), typeof(UICurrencyCollect), typeof(CRendererOrder), typeof(Alter), typeof(RzGrey), typeof(RzTextChange),
         typeof(LevelScheduleStatus),
         typeof(UIRoot2d), typeof(HotfixManager), typeof(BehaviourBinder), typeof(ViewBinder), typeof(GameView), typeof(SceneObjectExtension),
+        typeof(SDKCenter), typeof(AnalysisMgr), typeof(Device), typeof(DeviceInfo), typeof(Gamekey),
+        typeof(NetworkPeer), typeof(PeerMgr),
     ];
 
     public static DomainRegistration[] Callbacks =>

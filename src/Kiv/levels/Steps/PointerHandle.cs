@@ -6,8 +6,8 @@ public abstract class PointerHandle : BaseHandle
     /// <summary>Input is allowed. It stays so when a later step lists the handle again.</summary>
     private bool m_isStart;
 
-    /// <summary>Whether the handle's step is running and its opening camera move is over.</summary>
-    public bool TakesInput => m_isStart && Enabled;
+    /// <summary>Whether the handle's step is running, its opening camera move is over, and the gesture is not meant for the UI.</summary>
+    public bool TakesInput => m_isStart && Enabled && !UiEvents.HoldsPointer;
 
     internal override int MostListings => 1;
 
