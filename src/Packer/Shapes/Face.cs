@@ -50,8 +50,8 @@ internal sealed record Face(Vertex[] Corners, Plane Plane, Paint? Paint = null)
         });
     }
 
-    /// <summary>Lays the texture flat over the faces as seen from the front, filling their bounds.</summary>
-    public static List<Face> MapFromFront(IReadOnlyList<Face> faces)
+    /// <summary>Lays the texture flat over the faces as seen from the front, filling their bounds or, kept square, the longer side.</summary>
+    public static List<Face> MapFromFront(IReadOnlyList<Face> faces, bool keepSquare = false)
     {
         Vector2 low = new(float.MaxValue), high = new(float.MinValue);
         foreach (var corner in faces.SelectMany(face => face.Corners))
@@ -61,6 +61,7 @@ internal sealed record Face(Vertex[] Corners, Plane Plane, Paint? Paint = null)
         }
 
         var size = Vector2.Max(high - low, new Vector2(1e-6f));
+        size = keepSquare ? new Vector2(MathF.Max(size.X, size.Y)) : size;
         return [.. faces.Select(face => face with
         {
             Corners = Array.ConvertAll(face.Corners, corner => corner with { Uv = (corner.Front - low) / size }),

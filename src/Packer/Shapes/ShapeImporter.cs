@@ -49,7 +49,7 @@ internal sealed class ShapeImporter
         // One tool at a time, since tools that overlap each other do not make one closed solid.
         faces = (piece["cut"]?.Items ?? []).Aggregate(faces, (solid, tool) => Carving.Without(solid, ReadPieces(tool, detail)));
         faces = (piece["within"]?.Items ?? []).Aggregate(faces, (solid, tool) => Carving.Within(solid, ReadPieces(tool, detail)));
-        faces = piece["uv"]?.OneOf("front") is null ? faces : Face.MapFromFront(faces);
+        faces = piece["uv"]?.OneOf("front", "square") is { } uv ? Face.MapFromFront(faces, keepSquare: uv == "square") : faces;
         faces = piece["paint"] is { } paint ? Painted(faces, Paint.Read(paint, m_paints)) : faces;
         return Placing.Read(piece).SelectMany(placing => Face.Place(faces, placing));
     }

@@ -21,10 +21,10 @@ public class ShapeTests : RecipeTest
     [InlineData(""" "extrude": { "circle": 2.6 }, "holes": { "circle": 1.4 }, "depth": 1, "bevel": 0.5 """, 4 * Pi * (0.2 + Pi / 4))]
     [InlineData(""" "box": [1, 1, 1], "at": [2, 2], "turn": [10, 20, 30], "mirror": "xy" """, 4)]
     [InlineData(""" "box": [2, 2, 2], "cut": [{ "cylinder": [0.5, 3] }, { "box": [1, 3, 3], "at": [1, 0] }] """, 6 - Pi / 2)]
-    [InlineData(""" "sphere": 1, "detail": 2, "within": { "box": [4, 4, 4], "at": [2, 0] } """, 2 * Pi / 3)]
+    [InlineData(""" "sphere": 1, "within": { "box": [4, 4, 4], "at": [2, 0] } """, 2 * Pi / 3)]
     public void APieceIsAClosedSolidOfTheRightVolumeThatFacesOutwards(string piece, double volume)
     {
-        Mesh mesh = Build($$"""{ "detail": 2, "pieces": [{ {{piece}} }] }""").Whole;
+        Mesh mesh = Build($$"""{ "detail": 2.5, "pieces": [{ {{piece}} }] }""").Whole;
 
         double sum = 0;
         for (int i = 0; i < mesh.Triangles.Length; i += 3)

@@ -1,0 +1,54 @@
+namespace Kiv.Game.Tests;
+
+/// <summary>Every level of the game's list, with the real content and screens around it.</summary>
+public class LevelTests : FlowTest
+{
+    // Below the back button.
+    private static readonly Rect s_playArea = new(0, 0, 1, 0.86f);
+
+    public LevelTests()
+    {
+        Pack(PackingWith(GameModule) with { ContentFolder = GameContent });
+        string passed = string.Join(", ", Bundles.Select(bundle => $"\"{bundle}\""));
+        File.WriteAllText(Path.Combine(App.PersistentFolder, "save.json"), $$"""{ "passed": [{{passed}}] }""");
+        BootToMenu();
+    }
+
+    public static TheoryData<string> Cards => [.. Bundles.Select((_, index) => $"Card{index + 1}")];
+
+    private static IEnumerable<string> Bundles =>
+        File.ReadLines(Path.Combine(GameContent, "Tables/levels.csv")).Skip(1).Select(row => row.Split(',')[0]);
+
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void NoClumsyPlayKeepsALevelFromBeingPassed(string card)
+    {
+        Tap(card, "levelShown");
+        Await("resultShown", () => new Monkey(seed: 1, s_playArea).PlayToEnd());
+    }
+
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void ALevelLeftAtAnyStepStartsAfreshAndCanBePassed(string card)
+    {
+        Tap(card, "levelShown");
+
+        // The completion list and the video cover the way back.
+        int steps = LevelMgr.Instance!.stepList.TakeWhile(step => step.playType is not (EnumPlayType.kShowCarryout or EnumPlayType.kPlayVideo)).Count();
+        for (int leftAt = 0; leftAt < steps; leftAt++)
+        {
+            while (LevelMgr.Instance!.StepIndex < leftAt)
+            {
+                LevelSolver.PlayStep();
+            }
+
+            StepSeconds(0.5f);
+            LeaveLevel();
+            Tap(card, "levelShown");
+            StepSeconds(4);
+            Assert.Equal(0, LevelMgr.Instance!.StepIndex);
+        }
+
+        Await("resultShown", LevelSolver.PlayToEnd);
+    }
+}
