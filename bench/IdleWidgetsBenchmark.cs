@@ -44,7 +44,7 @@ internal sealed class IdleWidgetsBenchmark : IBenchmark
         label.Add<TextLabel>().Text = TextExtention.Fix(null, $"Go #Y{row.Name}");
         label.Add<RzTypewriterEffect>().charsPerSecond = 1000;
         row.Add<RzProgressBar>(bar => bar.forground = Panel("Bar", ImageMode.Filled)).SetValue(0.6f);
-        Panel("Knob", ImageMode.Simple).Owner.Add<RzJoystick>(stick => stick.bg = row.Rectangle!).Owner.Add<RzButtonScaleEffect>();
+        Panel("Knob", ImageMode.Stretched).Owner.Add<RzJoystick>(stick => stick.bg = row.Rectangle!).Owner.Add<RzButtonScaleEffect>();
     }
 
     private static SceneObject Place(string name, SceneObject parent, Vector2 position, Vector2 size)

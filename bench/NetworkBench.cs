@@ -9,7 +9,8 @@ internal sealed class NetworkBench : IBenchmark
     private const int Frames = 100_000;
     private const int BodyLength = 16;
 
-    private static readonly byte[] s_stream = [.. Enumerable.Repeat<byte[]>([BodyLength + 2, 0, 7, 0, .. new byte[BodyLength]], Frames).SelectMany(frame => frame)];
+    private static readonly byte[] s_stream =
+        [.. Enumerable.Repeat<byte[]>([BodyLength + 2, 0, 7, 0, .. new byte[BodyLength]], Frames).SelectMany(frame => frame)];
 
     public IEnumerable<Figure> Run()
     {

@@ -26,7 +26,8 @@ internal static unsafe class Accounts
 
     // The first initialisation comes before the callbacks are known, so it is reported now.
     [UnmanagedCallersOnly]
-    public static void CAccountSetCallback(nint loginFinished, nint loginCancelled, nint logoutFinished, nint bindingFinished, nint initFinished)
+    public static void CAccountSetCallback(
+        nint loginFinished, nint loginCancelled, nint logoutFinished, nint bindingFinished, nint initFinished)
     {
         s_loginFinished = (delegate* unmanaged<int, nint, void>)loginFinished;
         s_logoutFinished = (delegate* unmanaged<int, void>)logoutFinished;

@@ -10,7 +10,8 @@ internal static unsafe class Voice
 
     [UnmanagedCallersOnly]
     public static void CGameVoiceSetCallback(
-        nint joined, nint status, nint quit, nint uploaded, nint downloaded, nint played, nint appliedKey, nint speech, nint streamSpeech) =>
+        nint joined, nint status, nint quit, nint uploaded, nint downloaded, nint played,
+        nint appliedKey, nint speech, nint streamSpeech) =>
         s_appliedMessageKey = (delegate* unmanaged<int, void>)appliedKey;
 
     // The one request that has no result of its own to fail with.

@@ -97,6 +97,8 @@ public abstract class EngineTest : IDisposable
 
     public virtual void Dispose()
     {
+        // A callback still on its way would otherwise turn up in the next test.
+        Vurize.StandIn.Stop();
         StaticState.Reset();
         Directory.Delete(Scratch, recursive: true);
         GC.SuppressFinalize(this);

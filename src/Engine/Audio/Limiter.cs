@@ -1,6 +1,6 @@
 namespace Kiv.Engine;
 
-/// <summary>Turns the whole mix down just before it would overflow, and slowly up again, so that loud moments keep their waveform.</summary>
+/// <summary>Turns the whole mix down just before it would overflow, and slowly up again, so that loud moments never clip.</summary>
 internal sealed class Limiter(int longestStretch)
 {
     private const float Ceiling = 0.98f;

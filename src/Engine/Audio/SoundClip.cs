@@ -8,7 +8,7 @@ public sealed class SoundClip : Resource
     {
         if (channels is not (1 or 2) || sampleRate <= 0)
         {
-            throw new InvalidDataException($"a sound must be mono or stereo and have a sample rate, not {channels} channels at {sampleRate} Hz");
+            throw new InvalidDataException($"it must be mono or stereo with a sample rate, not {channels} channels at {sampleRate} Hz");
         }
 
         Name = name;

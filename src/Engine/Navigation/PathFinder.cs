@@ -29,7 +29,8 @@ internal sealed class PathFinder
         m_mesh = mesh;
         m_edgesLeaving = Enumerable.Range(0, mesh.Corners.Length).ToLookup(edge => mesh.Corners[edge]);
         (m_startNode, m_goalNode) = (mesh.Points.Length, mesh.Points.Length + 1);
-        m_isOnBorder = [.. Enumerable.Range(0, m_startNode).Select(point => m_edgesLeaving[point].Any(edge => mesh.TwinEdges[edge] == None))];
+        m_isOnBorder =
+            [.. Enumerable.Range(0, m_startNode).Select(point => m_edgesLeaving[point].Any(edge => mesh.TwinEdges[edge] == None))];
         m_costs = new float[m_goalNode + 1];
         m_cameFrom = new int[m_goalNode + 1];
         m_isSettled = new bool[m_goalNode + 1];

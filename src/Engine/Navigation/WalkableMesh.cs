@@ -51,7 +51,8 @@ public sealed class WalkableMesh : Resource
     }
 
     /// <summary>
-    /// Fills the list with the corners of the shortest way, from the walkable point nearest the start to the reachable one nearest the goal.
+    /// Fills the list with the corners of the shortest way, from the walkable point nearest the start
+    /// to the reachable one nearest the goal.
     /// </summary>
     public void FindPath(Vector3 start, Vector3 goal, List<Vector3> corners)
     {

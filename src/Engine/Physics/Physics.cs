@@ -9,7 +9,7 @@ public static class Physics
     internal static List<Collider> Colliders { get; } = [];
 
     /// <summary>Finds the nearest collider on the layers, by default the pickable ones.</summary>
-    public static bool Raycast(Ray ray, out RayHit hit, float length = float.PositiveInfinity, LayerSet? layers = null)
+    public static bool CastRay(Ray ray, out RayHit hit, float length = float.PositiveInfinity, LayerSet? layers = null)
     {
         hit = default;
         ray = ray with { Direction = ray.Direction.Normalized() };

@@ -1,6 +1,6 @@
 namespace Kiv.Engine;
 
-/// <summary>A cable that hangs between two objects. It shapes the mesh of the object's <see cref="MeshRenderer"/>, which gives the colour.</summary>
+/// <summary>A cable that hangs between two objects. It shapes the mesh of the <see cref="MeshRenderer"/> beside it.</summary>
 public sealed class Rope : SceneComponent
 {
     public Transform? Start;

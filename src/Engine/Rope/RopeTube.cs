@@ -8,7 +8,8 @@ internal sealed class RopeTube
     private const int Rings = (Chain.Count - 1) * RingsPerLink + 1;
 
     private static readonly int[] s_triangles = [.. Enumerable.Range(0, (Rings - 1) * Sides).SelectMany(Quad)];
-    private static readonly (float Sin, float Cos)[] s_circle = [.. Enumerable.Range(0, Sides).Select(i => MathF.SinCos(i * MathF.Tau / Sides))];
+    private static readonly (float Sin, float Cos)[] s_circle =
+        [.. Enumerable.Range(0, Sides).Select(i => MathF.SinCos(i * MathF.Tau / Sides))];
 
     private readonly Vector3[] m_positions = new Vector3[Rings * Sides];
     private readonly Vector3[] m_normals = new Vector3[Rings * Sides];

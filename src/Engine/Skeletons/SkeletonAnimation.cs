@@ -13,7 +13,7 @@ public sealed class SkeletonAnimation
             float duration = 0;
             foreach (BoneKeys track in Tracks)
             {
-                duration = Math.Max(Math.Max(duration, track.Position.EndTime()), Math.Max(track.Rotation.EndTime(), track.Scale.EndTime()));
+                duration = Math.Max(duration, track.Duration);
             }
 
             return duration;
@@ -28,6 +28,8 @@ public sealed class BoneKeys
     public List<TimedValue<Vector2>> Position = [];
     public List<TimedValue<float>> Rotation = [];
     public List<TimedValue<Vector2>> Scale = [];
+
+    internal float Duration => Math.Max(Position.EndTime(), Math.Max(Rotation.EndTime(), Scale.EndTime()));
 
     internal Matrix3x2 Placement(Bone bone, float time) => bone.Placement(
         Position.ValueAt(time, Vector2.Zero, Vector2.Lerp),

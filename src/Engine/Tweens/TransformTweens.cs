@@ -58,7 +58,8 @@ public static class TransformTweens
     public static ValueTween ScaleTo(this Transform transform, Vector3 scale, float seconds) =>
         Run(transform, () => transform.LocalScale, value => transform.LocalScale = value, scale, seconds, Vector3.Lerp);
 
-    public static ValueTween ScaleTo(this Transform transform, float scale, float seconds) => transform.ScaleTo(new Vector3(scale), seconds);
+    public static ValueTween ScaleTo(this Transform transform, float scale, float seconds) =>
+        transform.ScaleTo(new Vector3(scale), seconds);
 
     private static ValueTween Run<T>(Transform transform, Func<T> read, Action<T> write, T goal, float seconds, Func<T, T, float, T> blend)
         where T : struct => Tweens.Run(new ValueTween<T>(read, write, goal, seconds, blend)).BoundTo(transform);

@@ -24,7 +24,7 @@ public abstract class Tween
 
     public bool IsPaused { get; private set; }
 
-    /// <summary>The objects that the tween dies with, and by which <see cref="Tweens.KillAllOf"/> finds it.</summary>
+    /// <summary>The objects that the tween dies with.</summary>
     internal EngineObject[] Targets { get; set; } = [];
 
     internal float Delay { get; set; }
@@ -40,6 +40,8 @@ public abstract class Tween
     internal Action? PassEnded { get; set; }
 
     internal Action? Done { get; set; }
+
+    internal virtual IEnumerable<Delegate> Callbacks => new[] { Started, PassEnded, Done }.OfType<Delegate>();
 
     private protected int PassesEnded { get; private set; }
 

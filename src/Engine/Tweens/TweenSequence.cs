@@ -13,6 +13,8 @@ public sealed class TweenSequence : Tween
     {
     }
 
+    internal override IEnumerable<Delegate> Callbacks => base.Callbacks.Concat(m_entries.SelectMany(entry => entry.Tween.Callbacks));
+
     /// <summary>Adds a tween after everything added so far.</summary>
     public TweenSequence Then(Tween tween) => Place(tween, Duration);
 

@@ -44,25 +44,10 @@ public static class Tweens
 
     public static TweenSequence Sequence() => Run(new TweenSequence());
 
-    /// <summary>Kills, or first finishes, every tween bound to the object or to a component of it.</summary>
-    public static void KillAllOf(EngineObject target, bool finish = false)
-    {
-        foreach (Tween tween in s_running.FindAll(RunsByItself))
-        {
-            if (tween.Targets.Any(bound => bound == target || (bound is SceneComponent part && part.Owner == target)))
-            {
-                if (finish)
-                {
-                    tween.Finish();
-                }
-
-                tween.Kill();
-            }
-        }
-    }
-
-    /// <summary>Kills every tween. The service lets go of them, and of their callbacks, in its next step.</summary>
-    public static void KillAll() => s_running.ForEach(static tween => tween.Kill());
+    /// <summary>Kills every tween that holds such a callback. The service lets go of them in its next step.</summary>
+    public static void KillWhere(Predicate<Delegate> isUnwanted) =>
+        s_running.FindAll(tween => tween.Callbacks.Any(callback => callback.GetInvocationList().Any(isUnwanted.Invoke)))
+            .ForEach(tween => tween.Kill());
 
     internal static T Run<T>(T tween) where T : Tween
     {

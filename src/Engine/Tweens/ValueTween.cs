@@ -19,7 +19,7 @@ public abstract class ValueTween : Tween
         return this;
     }
 
-    /// <summary>The curve's value at elapsed / duration is the fraction of the way done. A missing or empty curve changes nothing.</summary>
+    /// <summary>The curve maps elapsed / duration to the fraction of the way done. A missing or empty one changes nothing.</summary>
     public ValueTween Eased(Curve? curve)
     {
         m_curve = curve is { Keys.Count: > 0 } ? curve : m_curve;
@@ -53,6 +53,8 @@ internal sealed class ValueTween<T>(Func<T> read, Action<T> write, T goal, float
     : ValueTween(duration) where T : struct
 {
     private T m_start;
+
+    internal override IEnumerable<Delegate> Callbacks => [.. base.Callbacks, read, write];
 
     private protected override void TakeStart() => m_start = read();
 

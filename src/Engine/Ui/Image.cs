@@ -14,7 +14,7 @@ public sealed class Image : Graphic
 
     public FillSide FillFrom;
 
-    /// <summary>Whether a simple image is centred at the sprite's own proportions, rather than stretched.</summary>
+    /// <summary>Whether it is centred at the sprite's own proportions, rather than stretched.</summary>
     public bool KeepAspect;
 
     private (Rect, Sprite?, ImageMode, float, FillSide, bool)? m_built;
@@ -30,7 +30,7 @@ public sealed class Image : Graphic
 
         Quads.Begin(sprite?.Texture);
         Rect share = Mode == ImageMode.Filled ? FilledShare() : s_whole;
-        if (Mode != ImageMode.Simple && sprite is not null && sprite.Border != Vector4.Zero)
+        if (Mode != ImageMode.Stretched && sprite is not null && sprite.Border != Vector4.Zero)
         {
             AddSlices(sprite, area, Part(area, share));
             return;

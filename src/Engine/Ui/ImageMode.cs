@@ -3,7 +3,7 @@ namespace Kiv.Engine;
 /// <summary>How an image fits its sprite to its rectangle.</summary>
 public enum ImageMode
 {
-    Simple,
+    Stretched,
 
     /// <summary>The sprite's borders keep their size, and only its middle stretches.</summary>
     Sliced,

@@ -22,9 +22,11 @@ public class ProtocolFunctionDictionary
 
     public SprotoTypeBase? GenResponse(int tag, byte[] buffer, int offset = 0) => Generate(this[tag].Response, buffer, offset);
 
-    private MetaInfo EntryFor(int tag) => MetaDictionary.TryGetValue(tag, out MetaInfo? entry) ? entry : MetaDictionary[tag] = new MetaInfo();
+    private MetaInfo EntryFor(int tag) =>
+        MetaDictionary.TryGetValue(tag, out MetaInfo? entry) ? entry : MetaDictionary[tag] = new MetaInfo();
 
-    private static KeyValuePair<Type?, typeFunc?> Describe<T>(string fullname) where T : SprotoTypeBase => new(typeof(T), (buffer, offset) =>
+    private static KeyValuePair<Type?, typeFunc?> Describe<T>(string fullname)
+        where T : SprotoTypeBase => new(typeof(T), (buffer, offset) =>
     {
         HotfixManager host = HotfixManager.Instance;
         T? message = host.IsHotfixDebugMode() ? Activator.CreateInstance<T>() : host.Instantiate<T>(fullname);

@@ -36,7 +36,8 @@ public sealed class SoundClipTests : EngineTest
     public void DamagedFilesAreRefusedByName()
     {
         byte[] wav = Wav(1, 16, new byte[4]);
-        byte[][] damaged = [[], "plain text, not sound"u8.ToArray(), wav[..30], wav[..48], Wav(2, 4, new byte[4]), s_ogg[..20], s_ogg[..200]];
+        byte[][] damaged =
+            [[], "plain text, not sound"u8.ToArray(), wav[..30], wav[..48], Wav(2, 4, new byte[4]), s_ogg[..20], s_ogg[..200]];
         Assert.All(damaged, file =>
             Assert.Contains("'beep'", Assert.Throws<InvalidDataException>(() => SoundClip.Decode("beep", file)).Message));
     }

@@ -14,7 +14,8 @@ public sealed class NavigationTests : EngineTest
         for (int trial = 0; trial < 150; trial++)
         {
             // One whole row and every second column join the floor up, so that any goal can be reached.
-            HashSet<(int X, int Z)> cells = [.. Cells().Where(cell => cell.Z == trial % GridSize || cell.X % 2 == 0 || random.Next(2) == 0)];
+            HashSet<(int X, int Z)> cells =
+                [.. Cells().Where(cell => cell.Z == trial % GridSize || cell.X % 2 == 0 || random.Next(2) == 0)];
             Vector3 Somewhere()
             {
                 // Half of the coordinates fall on the grid's edges and corners, where the geometry is at its worst.
@@ -28,7 +29,8 @@ public sealed class NavigationTests : EngineTest
 
             AssertNear(start, path[0]);
             AssertNear(goal, path[^1]);
-            Assert.All(path.Zip(path.Skip(1)), leg => Assert.True(IsClear(cells, leg.First, leg.Second), $"Trial {trial} leaves the floor."));
+            Assert.All(
+                path.Zip(path.Skip(1)), leg => Assert.True(IsClear(cells, leg.First, leg.Second), $"Trial {trial} leaves the floor."));
             Assert.Equal(ShortestByBruteForce(cells, start, goal), path.Zip(path.Skip(1), Vector3.Distance).Sum(), 0.01);
         }
     }
@@ -46,7 +48,8 @@ public sealed class NavigationTests : EngineTest
     {
         OpenScene("""{ "objects": [{ "name": "Hill", "position": [10, 0, 0] }, { "name": "Walker", "position": [10, 0, 1] }] }""");
         SceneObject.Find("Hill")!.Add<WalkableSurface>().Mesh = Read("""
-            { "points": [[0, 0, 0], [0, 0, 2], [2, 1, 0], [2, 1, 2], [4, 0, 0], [4, 0, 2]], "triangles": [0, 1, 2, 1, 2, 3, 2, 3, 4, 3, 4, 5] }
+            { "points": [[0, 0, 0], [0, 0, 2], [2, 1, 0], [2, 1, 2], [4, 0, 0], [4, 0, 2]],
+              "triangles": [0, 1, 2, 1, 2, 3, 2, 3, 4, 3, 4, 5] }
             """);
         NavigationAgent agent = SceneObject.Find("Walker")!.Add<NavigationAgent>(agent => agent.Speed = 2);
 

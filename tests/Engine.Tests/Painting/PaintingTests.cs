@@ -11,7 +11,8 @@ public class PaintingTests : EngineTest
         OpenScene("""
             { "objects": [
               { "name": "camera", "tag": "MainCamera", "position": [0, 0, -5],
-                "components": { "Camera": { "orthographic": true, "orthographicSize": 6.67 }, "ScreenPainter": { "radius": 25, "hardness": 0.9 } } },
+                "components": { "Camera": { "orthographic": true, "orthographicSize": 6.67 },
+                                "ScreenPainter": { "radius": 25, "hardness": 0.9 } } },
               { "name": "rust", "components": { "MeshRenderer": {}, "MeshCollider": {}, "Paintable": {}, "ChannelCounter": {} } } ] }
             """);
         m_shared.Texture.Pixels.Fill(200);

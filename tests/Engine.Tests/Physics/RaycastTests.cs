@@ -15,11 +15,12 @@ public class RaycastTests : EngineTest
     public void Shapes_are_hit_under_any_transform(Type shape, float x, float y, float? distance)
     {
         var target = new SceneObject("target");
-        (target.Transform.Position, target.Transform.EulerAngles, target.Transform.LocalScale) = (new(0, 0, 10), new(0, 0, 90), new(3, 1, 2));
+        (target.Transform.Position, target.Transform.EulerAngles, target.Transform.LocalScale) =
+            (new(0, 0, 10), new(0, 0, 90), new(3, 1, 2));
         target.Add<MeshRenderer>().Mesh = Shapes.TwoFacedSquare();
         target.Add(shape);
 
-        Assert.Equal(distance is not null, Physics.Raycast(new(new(x, y, 0), new(0, 0, 5)), out RayHit hit));
+        Assert.Equal(distance is not null, Physics.CastRay(new(new(x, y, 0), new(0, 0, 5)), out RayHit hit));
         Assert.Equal(distance ?? 0, hit.Distance, 1e-3);
     }
 
@@ -42,6 +43,6 @@ public class RaycastTests : EngineTest
         Assert.Null(Pick(4, null));
 
         static string? Pick(float length, LayerSet? layers) =>
-            Physics.Raycast(new(default, Vector3.UnitZ), out RayHit hit, length, layers) ? hit.Collider.Name : null;
+            Physics.CastRay(new(default, Vector3.UnitZ), out RayHit hit, length, layers) ? hit.Collider.Name : null;
     }
 }

@@ -52,21 +52,27 @@ public sealed class TweenTests : EngineTest
         Assert.Empty(Logged);
     }
 
-    [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 1)]
-    public void KillingByTargetSparesOtherObjects(bool finish, float expected)
+    [Fact]
+    public void KillingByCallbackFindsItWhereverATweenHoldsItAndSparesTheRest()
     {
-        Transform other = new SceneObject("Other").Transform;
-        int done = 0;
-        m_thing.MoveTo(Vector3.One, 1).WhenDone(() => done++);
-        Tweens.Sequence().Wait(1).Then(m_thing.ScaleTo(2, 1)).Repeat(Tween.Forever);
-        other.MoveTo(Vector3.One, 1);
+        Action unwanted = () => Assert.Fail("Its tween was killed.");
+        Action<float> unwantedWrite = _ => unwanted();
+        Tweens.Float(0, 1, 1, unwantedWrite);
+        m_thing.MoveTo(Vector3.One, 1).WhenDone(unwanted).WhenDone(() => { });
+        Tweens.Sequence().Then(m_thing.TurnTo(Vector3.One, 1)).Then(unwanted).Repeat(Tween.Forever);
+        m_thing.ScaleTo(2, 1);
 
-        Tweens.KillAllOf(m_thing.Owner, finish);
-        StepSeconds(3);
-        Assert.Equal((new Vector3(expected), new Vector3(1 + expected), (int)expected), (m_thing.Position, m_thing.LocalScale, done));
-        Assert.Equal(Vector3.One, other.Position);
+        Tweens.KillWhere(callback => callback.Equals(unwanted) || callback.Equals(unwantedWrite));
+        StepSeconds(1);
+        Assert.Equal((Vector3.Zero, Quaternion.Identity, new Vector3(2)), (m_thing.Position, m_thing.Rotation, m_thing.LocalScale));
+    }
+
+    [Fact]
+    public void FinishingEndsEvenAnEndlessTweenOnItsGoal()
+    {
+        int done = 0;
+        Tweens.Sequence().Wait(1).Then(m_thing.ScaleTo(2, 1)).Repeat(Tween.Forever).WhenDone(() => done++).Finish();
+        Assert.Equal((new Vector3(2), 1, 0), (m_thing.LocalScale, done, Tweens.Count));
     }
 
     [Fact]

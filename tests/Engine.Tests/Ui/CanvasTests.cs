@@ -102,7 +102,7 @@ public class CanvasTests : UiTest
     }
 
     [Theory]
-    [InlineData(ImageMode.Simple, 0, 1, new[] { -150f, 150 }, new[] { 0f, 1 })]
+    [InlineData(ImageMode.Stretched, 0, 1, new[] { -150f, 150 }, new[] { 0f, 1 })]
     [InlineData(ImageMode.Sliced, 20, 1, new[] { -150f, -140, 140, 150 }, new[] { 0f, 0.25f, 0.75f, 1 })]
     [InlineData(ImageMode.Filled, 0, 0.25f, new[] { -150f, -75 }, new[] { 0f, 0.25f })]
     [InlineData(ImageMode.Filled, 20, 0.5f, new[] { -150f, -140, -10, 0 }, new[] { 0f, 0.25f, 0.75f, 1 })]

@@ -111,7 +111,8 @@ public sealed class ClientSocketTests : EngineTest
     public void Addresses_are_tried_in_order_with_exactly_one_result(string addresses, bool connects, string reports)
     {
         List<bool> results = [];
-        m_client.Connect([.. addresses.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(IPAddress.Parse)], m_server.Port, results.Add);
+        IPAddress[] inOrder = [.. addresses.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(IPAddress.Parse)];
+        m_client.Connect(inOrder, m_server.Port, results.Add);
         StepUntil(() => results.Count > 0);
         Step(5);
 

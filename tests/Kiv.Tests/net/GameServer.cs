@@ -12,7 +12,8 @@ internal sealed class GameServer : IDisposable
 
     public int Port => ((IPEndPoint)m_listener.LocalEndpoint).Port;
 
-    public static byte[] Frame(int id, params byte[] body) => [(byte)(body.Length + 2), (byte)((body.Length + 2) >> 8), (byte)id, (byte)(id >> 8), .. body];
+    public static byte[] Frame(int id, params byte[] body) =>
+        [(byte)(body.Length + 2), (byte)((body.Length + 2) >> 8), (byte)id, (byte)(id >> 8), .. body];
 
     public static byte[] Read(Socket connection, int count)
     {

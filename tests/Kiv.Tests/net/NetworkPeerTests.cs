@@ -45,6 +45,24 @@ public sealed class NetworkPeerTests : EngineTest
     }
 
     [Fact]
+    public void Each_failure_is_published_under_its_own_number()
+    {
+        using var server = new GameServer();
+        bool isConnected = false;
+        m_peer.Connect("127.0.0.1", server.Port, result => isConnected = result);
+        using Socket connection = server.Accept();
+        StepUntil(() => isConnected);
+        m_peer.SendMessage(10, new byte[70_000]);
+        connection.Send([1, 0, 10, 0]);
+        StepUntil(() => m_heard.Count == 3);
+
+        m_peer.Stop();
+        m_peer.Connect("127.0.0.1", -1, null);
+        Step();
+        Assert.Equal(["3", "4", "1", "2"], m_heard);
+    }
+
+    [Fact]
     public void Messages_come_one_a_frame_and_in_order_while_the_delay_is_switched_on_and_off()
     {
         m_peer.EmulateDelayMS = 100;

@@ -32,7 +32,8 @@ public sealed class AdvertTests : ContentTest
         FbAdMgr.Instance.PlayInterstitial("pause", () => heard.Add("skipped"), null, null);
         Assert.Equal(["none loaded", "none loaded", "watched", "skipped"], heard);
 
-        void Play() => FbAdMgr.Instance.PlayRewarded("shop", () => heard.Add("watched"), () => heard.Add("none loaded"), () => heard.Add("failed"));
+        void Play() =>
+            FbAdMgr.Instance.PlayRewarded("shop", () => heard.Add("watched"), () => heard.Add("none loaded"), () => heard.Add("failed"));
     }
 
     [Fact]

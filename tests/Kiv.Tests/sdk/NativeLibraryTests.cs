@@ -12,7 +12,8 @@ public sealed class NativeLibraryTests : EngineTest
 
     public NativeLibraryTests()
     {
-        using var compiler = Process.Start("cc", ["-shared", "-fPIC", "-pthread", "-o", s_library, Path.Combine(AppContext.BaseDirectory, "sdk", "vurize.c")]);
+        string source = Path.Combine(AppContext.BaseDirectory, "sdk", "vurize.c");
+        using var compiler = Process.Start("cc", ["-shared", "-fPIC", "-pthread", "-o", s_library, source]);
         Assert.True(compiler.WaitForExit(TimeSpan.FromMinutes(1)) && compiler.ExitCode == 0);
         Runloop.Instance();
     }
@@ -87,10 +88,12 @@ public sealed class NativeLibraryTests : EngineTest
             ],
             heard);
         Assert.Null(SDKCenter.GetGameVoice());
+        Assert.Single(Logged, line => line.Text.Contains("CAccountDidLoginCancel: System.InvalidOperationException: oops"));
 
         void Hear(string what) => heard.Add(Environment.CurrentManagedThreadId == mainThread ? what : "on another thread");
 
-        static string Describe(Error? error) => error is null ? "ok" : $"{error.Domain}/{error.Code}/{error.NativeCode}/{error.Description}";
+        static string Describe(Error? error) =>
+            error is null ? "ok" : $"{error.Domain}/{error.Code}/{error.NativeCode}/{error.Description}";
     }
 
     [LinuxFact]
@@ -143,7 +146,8 @@ public sealed class NativeLibraryTests : EngineTest
         var query = HttpUtility.ParseQueryString(request[2]);
         Assert.Equal(["POST", "/collect"], request[..2]);
         Assert.Equal("a b,channel,platform,device_model,system_version,gamekey", string.Join(',', query.AllKeys));
-        Assert.Equal("1&2=#ü%41+|shop & co|Android|secret key", $"{query["a b"]}|{query["channel"]}|{query["platform"]}|{query["gamekey"]}");
+        Assert.Equal("1&2=#ü%41+|shop & co|Android|secret key",
+            $"{query["a b"]}|{query["channel"]}|{query["platform"]}|{query["gamekey"]}");
         Assert.Equal(DeviceInfo.SystemVersion, query["system_version"]);
         Assert.DoesNotContain(Logged, line => line.Text.Contains("secret"));
     }

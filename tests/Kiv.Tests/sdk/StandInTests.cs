@@ -50,7 +50,9 @@ public sealed class StandInTests : EngineTest
         Assert.Equal(["CDictionayNextValue"], exports.Keys.Except(asked));
 
         static object? Sample(Type type) =>
-            type == typeof(string) ? "x" : type.IsValueType ? Activator.CreateInstance(type) : new Dictionary<string, string> { ["k"] = "v" };
+            type == typeof(string) ? "x"
+            : type.IsValueType ? Activator.CreateInstance(type)
+            : new Dictionary<string, string> { ["k"] = "v" };
 
         static string Shape(MethodInfo method) => string.Join(',', method.GetParameters().Select(parameter => parameter.ParameterType)
             .Select(type => type == typeof(bool) ? typeof(int) : type.IsValueType ? type : typeof(nint)));
@@ -74,6 +76,52 @@ public sealed class StandInTests : EngineTest
     }
 
     [Fact]
+    public void Stopping_waits_for_the_callbacks_still_due()
+    {
+        int logouts = 0;
+        SDKCenter.GetAccount().DidLogoutFinishedCallback = _ => logouts++;
+        for (int call = 0; call < 1000; call++)
+        {
+            SDKCenter.GetAccount().Logout();
+        }
+
+        StandIn.Stop();
+        Step();
+        Assert.Equal(1000, logouts);
+    }
+
+    [Fact]
+    public void Every_voice_event_reaches_its_own_delegate_with_its_own_values()
+    {
+        List<string> heard = [];
+        _ = new GameVoice
+        {
+            DidJoinRoomCallback = (code, room, member) => heard.Add($"join {code} {room} {member}"),
+            DidStatusUpdateCallback = (code, room, member) => heard.Add($"status {code} {room} {member}"),
+            DidQuitRoomCallback = (code, room) => heard.Add($"quit {code} {room}"),
+            DidUpdloadFileCallback = (code, path, id) => heard.Add($"up {code} {path} {id}"),
+            DidDownloadFileCallback = (code, path, id) => heard.Add($"down {code} {path} {id}"),
+            DidPlayRecordedFileCallback = (code, path) => heard.Add($"play {code} {path}"),
+            DidApplyMessageKeyCallback = code => heard.Add($"key {code}"),
+            DidSpeechToTextCallback = (code, id, text) => heard.Add($"speech {code} {id} {text}"),
+            DidStreamSpeechToTextCallback = (code, error, text) => heard.Add($"stream {code} {error} {text}"),
+        };
+
+        for (int code = 29; code <= 39; code++)
+        {
+            SDKSyncEvent.PostGameVoice(code, code, "room", 7, "path", "id", 9, "text");
+        }
+
+        Step();
+        Assert.Equal(
+            [
+                "join 30 room 7", "status 31 room 7", "quit 32 room", "up 33 path id", "down 34 path id", "play 35 path", "key 36",
+                "speech 37 id text", "stream 38 9 text",
+            ],
+            heard);
+    }
+
+    [Fact]
     public void Vibration_is_let_through_once_a_frame()
     {
         SDKCenter.GetDevice().isShake = true;
@@ -82,7 +130,8 @@ public sealed class StandInTests : EngineTest
         Step();
         ShakeTimeJudgement.Instance.SetShake(3, 0);
 
-        Assert.Collection(m_notes, first => Assert.Contains("vibrate for 1 s", first), second => Assert.Contains("vibrate for 3 s", second));
+        Assert.Collection(
+            m_notes, first => Assert.Contains("vibrate for 1 s", first), second => Assert.Contains("vibrate for 3 s", second));
     }
 
     [LinuxFact]

@@ -86,8 +86,8 @@ public class ShapeTests : RecipeTest
         Step();
 
         Assert.Equal(1, Drawing.List.Items.Length);
-        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 0.9f, -5), Vector3.UnitZ), out _));
-        Assert.False(Physics.Raycast(new Ray(new Vector3(0, 0, -5), Vector3.UnitZ), out _));
+        Assert.True(Physics.CastRay(new Ray(new Vector3(0, 0.9f, -5), Vector3.UnitZ), out _));
+        Assert.False(Physics.CastRay(new Ray(new Vector3(0, 0, -5), Vector3.UnitZ), out _));
     }
 
     [Theory]

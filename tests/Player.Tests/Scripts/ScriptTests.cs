@@ -35,7 +35,7 @@ public class ScriptTests : EngineTest
         Transform lid = SceneObject.Find("Radio")!.Transform.Find("Back lid")!;
         Camera.Main!.CallAfter(0.2f, () => lid.Owner.Active = true);
         Play("press Radio/Back lid");
-        Assert.True(Physics.Raycast(Camera.Main.ScreenRay(Input.PointerPosition), out _));
+        Assert.True(Physics.CastRay(Camera.Main.ScreenRay(Input.PointerPosition), out _));
     }
 
     [Fact]

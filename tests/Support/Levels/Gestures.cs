@@ -19,7 +19,7 @@ public static class Gestures
                 (float sine, float cosine) = MathF.SinCos(MathF.Tau * spoke / (ring * 6 + 1));
                 Vector2 point = middle + new Vector2(cosine, sine) * ring * RingSpacing;
                 if (point == KeepOnScreen(point)
-                    && Physics.Raycast(Camera.Main!.ScreenRay(point), out RayHit hit) && hit.Collider.Transform == part)
+                    && Physics.CastRay(Camera.Main!.ScreenRay(point), out RayHit hit) && hit.Collider.Transform == part)
                 {
                     return point;
                 }

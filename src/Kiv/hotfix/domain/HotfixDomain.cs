@@ -60,9 +60,10 @@ public sealed class HotfixDomain
     /// <summary>Lets the module be collected once nothing refers to it. Its objects go on working until then.</summary>
     public void Unload()
     {
-        // The old code must not answer events or timers beside the new.
+        // The old code must not answer events, timers or tweens beside the new.
         ListenerTable.RemoveEverywhere(Owns);
         RzTimer.CancelWhere(timed => Owns(timed.Callback));
+        Tweens.KillWhere(Owns);
         m_context?.Unload();
         m_context = null;
         JsonCaches.Clear();

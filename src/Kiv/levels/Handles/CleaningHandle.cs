@@ -30,5 +30,5 @@ public abstract class CleaningHandle : PointerHandle
 
     /// <summary>The first object that the tool's ray meets, if any.</summary>
     private protected SceneObject? FeelAlong(Vector3 direction, LayerSet layers) =>
-        Physics.Raycast(new Ray(launchPointTran.Position, direction), out RayHit hit, Reach, layers) ? hit.Collider.Owner : null;
+        Physics.CastRay(new Ray(launchPointTran.Position, direction), out RayHit hit, Reach, layers) ? hit.Collider.Owner : null;
 }

@@ -96,7 +96,8 @@ public partial class ClientSocket
 
     private bool ReadExactly(Socket socket, Span<byte> missing)
     {
-        while (!missing.IsEmpty && _socket == socket && socket.Receive(missing[..Math.Min(missing.Length, LargestRead)]) is > 0 and int count)
+        while (!missing.IsEmpty && _socket == socket
+            && socket.Receive(missing[..Math.Min(missing.Length, LargestRead)]) is > 0 and int count)
         {
             missing = missing[count..];
         }

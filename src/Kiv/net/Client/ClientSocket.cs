@@ -127,7 +127,7 @@ public partial class ClientSocket
         }
     }
 
-    /// <summary>Ends the socket's connection unless that has been done, and reports it: by the reason if there is one, else as a disconnect.</summary>
+    /// <summary>Ends the socket's connection unless that has been done, and reports the reason, or else a disconnect.</summary>
     private void Drop(Socket? socket, NetworkReason reason)
     {
         lock (_closeGuard)

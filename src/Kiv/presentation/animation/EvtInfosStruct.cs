@@ -5,7 +5,8 @@ namespace Kiv;
 /// <summary>The root object of an event file.</summary>
 public struct EvtInfosStruct
 {
-    private static readonly JsonSerializerOptions s_format = new() { IncludeFields = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    private static readonly JsonSerializerOptions s_format =
+        new() { IncludeFields = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     public List<EvtInfo> evtInfos;
 

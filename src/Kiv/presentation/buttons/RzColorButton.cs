@@ -18,4 +18,13 @@ public class RzColorButton : SceneComponent, IHandlesEnter, IHandlesExit, IHandl
     public void OnRelease(UiPointer pointer) => m_image?.Color = Color.White;
 
     protected override void OnCreate() => m_image = Owner.Get<Image>();
+
+    // Hidden under a pointer, it hears neither the release nor the exit, and would be shown again tinted.
+    protected override void OnDisabled()
+    {
+        if (m_image is not null && (m_image.Color == pressColor || m_image.Color == hoverColor))
+        {
+            m_image.Color = Color.White;
+        }
+    }
 }

@@ -11,6 +11,7 @@ public class RzScaleButton : SceneComponent, IHandlesEnter, IHandlesExit, IHandl
 
     private Vector3 m_selfScale = Vector3.One;
     private Tween? m_bounce;
+    private bool m_isHeld;
 
     public void OnEnter(UiPointer pointer) => Transform.LocalScale = m_selfScale * hoverScale;
 
@@ -20,11 +21,24 @@ public class RzScaleButton : SceneComponent, IHandlesEnter, IHandlesExit, IHandl
     {
         // The bounce of the tap before would otherwise undo this press.
         m_bounce?.Kill();
+        m_isHeld = true;
         Transform.LocalScale = m_selfScale * pressScale;
     }
 
-    public void OnRelease(UiPointer pointer) =>
+    public void OnRelease(UiPointer pointer)
+    {
+        m_isHeld = false;
         m_bounce = Transform.ScaleTo(m_selfScale * upScale, upTime).WhenDone(() => m_bounce = Transform.ScaleTo(m_selfScale, finalTime));
+    }
 
     protected override void OnFirstFrame() => m_selfScale = Transform.LocalScale;
+
+    // Hidden while held, it hears no release, and would be shown again shrunk.
+    protected override void OnDisabled()
+    {
+        if (m_isHeld)
+        {
+            (m_isHeld, Transform.LocalScale) = (false, m_selfScale);
+        }
+    }
 }

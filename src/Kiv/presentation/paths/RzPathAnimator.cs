@@ -100,7 +100,8 @@ public class RzPathAnimator : SceneComponent
         }
 
         (int segment, float along) = Locate(pos);
-        return MathUtils.QuaternionBezier(RotationAt(segment), RotationAt(segment - 1), RotationAt(segment + 1), RotationAt(segment + 2), along);
+        return MathUtils.QuaternionBezier(
+            RotationAt(segment), RotationAt(segment - 1), RotationAt(segment + 1), RotationAt(segment + 2), along);
     }
 
     /// <summary>The waypoints' durations, blended along the segment.</summary>

@@ -94,7 +94,8 @@ public class SoundMgr : SingletonComponentAutoCreateNoDestroy<SoundMgr>
     /// <summary>Allows or forbids new effects. They are forbidden at first.</summary>
     public void SetSoundEffect(bool value) => m_effctPlay = value;
 
-    public void SetMute(object? data) => mute = data is bool value ? value : throw new InvalidCastException("The mute flag must be a boolean.");
+    public void SetMute(object? data) =>
+        mute = data is bool value ? value : throw new InvalidCastException("The mute flag must be a boolean.");
 
     /// <summary>Silences everything, new effects included. The sounds play on unheard.</summary>
     public void Pause()

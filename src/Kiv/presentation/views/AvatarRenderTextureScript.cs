@@ -118,7 +118,8 @@ public class AvatarRenderTextureScript : SceneComponent
 
         Vector2 size = Owner.Rectangle?.Rect.Size ?? default;
         int margin = (int)(size.X * 0.25f);
-        m_renderTexture = new RenderTexture(Math.Max(1, (int)size.X + margin), Math.Max(1, (int)size.Y + margin), depthBits: 16, samples: 1);
+        (int width, int height) = ((int)size.X + margin, (int)size.Y + margin);
+        m_renderTexture = new RenderTexture(Math.Max(1, width), Math.Max(1, height), depthBits: 16, samples: 1);
         m_texture.Texture = m_camera.Target = m_renderTexture;
         return true;
     }

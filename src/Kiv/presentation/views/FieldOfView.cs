@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Kiv;
 
-/// <summary>Keeps a flat fan mesh of the ground that its object can see, cut off by obstacles. The fan is also its collision mesh.</summary>
+/// <summary>Keeps a flat fan of the ground that its object can see, cut off by obstacles. It is also the collision mesh.</summary>
 public class FieldOfView : SceneComponent
 {
     public float viewRadius;
@@ -96,7 +96,7 @@ public class FieldOfView : SceneComponent
     private ViewCastInfo ViewCast(float angle)
     {
         var ray = new Ray(Transform.Position, DirFromAngle(angle, angleIsGlobal: true));
-        return Physics.Raycast(ray, out RayHit hit, viewRadius, obstacleMask)
+        return Physics.CastRay(ray, out RayHit hit, viewRadius, obstacleMask)
             ? new ViewCastInfo(true, hit.Point, hit.Distance, angle)
             : new ViewCastInfo(false, ray.Origin + ray.Direction * viewRadius, viewRadius, angle);
     }

@@ -2,17 +2,6 @@ namespace Kiv;
 
 public partial class Account
 {
-    // In the order of the event codes.
-    private static readonly string[] s_warnings =
-    [
-        "CAccountDidLoginFinishedError: {0}",
-        "CAccountDidLoginCancel: {0}",
-        "CAccountDidLogoutFinishedError: {0}",
-        "CAccountDidBindingFinished: {0}",
-        "CAccountDidInitFinished: {0}",
-        "CAccountDidGetInfoFinished: {0}",
-    ];
-
     internal Account()
     {
         InitConfig();
@@ -48,23 +37,15 @@ public partial class Account
 
     public DidInitFinished? DidInitFinishedCallback { get; set; }
 
-    public static void Operate(Error? rzError, int logoutFrom, int eventType)
-    {
-        SDKSyncEvent.Deliver(Call, s_warnings.ElementAtOrDefault(eventType - SDKSyncEvent.DidLoginFinished));
-
-        void Call()
-        {
-            Account account = SDKCenter.GetAccount();
-            switch (eventType)
-            {
-                case SDKSyncEvent.DidLoginFinished: account.DidLoginFinishedCallback?.Invoke(rzError); break;
-                case SDKSyncEvent.DidLoginCancel: account.DidLoginCancelCallback?.Invoke(); break;
-                case SDKSyncEvent.DidLogoutFinished: account.DidLogoutFinishedCallback?.Invoke(logoutFrom); break;
-                case SDKSyncEvent.DidBindingFinished: account.DidBindingFinishedCallback?.Invoke(rzError); break;
-                case SDKSyncEvent.DidInitFinished: account.DidInitFinishedCallback?.Invoke(rzError); break;
-            }
-        }
-    }
+    // The deliveries are in the order of their event codes.
+    public static void Operate(Error? rzError, int logoutFrom, int eventType) => SDKSyncEvent.Deliver(
+        eventType - SDKSyncEvent.DidLoginFinished,
+        ("CAccountDidLoginFinishedError: {0}", () => SDKCenter.GetAccount().DidLoginFinishedCallback?.Invoke(rzError)),
+        ("CAccountDidLoginCancel: {0}", () => SDKCenter.GetAccount().DidLoginCancelCallback?.Invoke()),
+        ("CAccountDidLogoutFinishedError: {0}", () => SDKCenter.GetAccount().DidLogoutFinishedCallback?.Invoke(logoutFrom)),
+        ("CAccountDidBindingFinished: {0}", () => SDKCenter.GetAccount().DidBindingFinishedCallback?.Invoke(rzError)),
+        ("CAccountDidInitFinished: {0}", () => SDKCenter.GetAccount().DidInitFinishedCallback?.Invoke(rzError)),
+        ("CAccountDidGetInfoFinished: {0}", () => SDKCenter.GetAccount()));
 
     private static void CAccountDidLoginFinished(int errorCode, nint error) =>
         SDKSyncEvent.Post(Outcome(errorCode, Native.Borrowed(error)), 0, SDKSyncEvent.DidLoginFinished);
@@ -82,5 +63,6 @@ public partial class Account
     // The library marks success by no text or by a trailing blank, whatever the code.
     private static Error? Outcome(int code, string? text) => text is null || text.EndsWith(' ') ? null : Failure(code, text);
 
-    private static Error Failure(int code, string? text) => new() { Domain = ErrorDomain.SDK, Code = code, NativeCode = code, Description = text };
+    private static Error Failure(int code, string? text) =>
+        new() { Domain = ErrorDomain.SDK, Code = code, NativeCode = code, Description = text };
 }

@@ -3,8 +3,8 @@ namespace Kiv;
 /// <summary>Answers the module's advert requests by granting the reward at once. It shows no advert.</summary>
 public class AdMgr : SingletonComponentAutoCreateNoDestroy<AdMgr>
 {
-    /// <summary>The unscaled time at which the manager was last enabled or reset.</summary>
-    internal float TimeValue { get; private set; }
+    // The unscaled time at which the manager was last enabled or reset.
+    private float m_timeValue;
 
     public void PlayRewardAd(string key)
     {
@@ -14,7 +14,7 @@ public class AdMgr : SingletonComponentAutoCreateNoDestroy<AdMgr>
 
     public void PlayInterAd(string key) => PlayRewardAd(key);
 
-    public void ResetTime() => TimeValue = Clock.UnscaledNow;
+    public void ResetTime() => m_timeValue = Clock.UnscaledNow;
 
     /// <summary>Sets the music back to the player's own setting after an advert.</summary>
     internal static void RestoreBackground() => SoundMgr.Instance.TurnBgAudio(!SoundMgr.Instance.mute);

@@ -48,7 +48,8 @@ public partial class Adver
 
     private static void CBannerComplete() => Post((adver, _) => adver.BannerComplete?.Invoke());
 
-    private static void CInterstitialCallback(int code, nint error) => Post((adver, text) => adver.DeliverInterstitialResult(text, code), error);
+    private static void CInterstitialCallback(int code, nint error) =>
+        Post((adver, text) => adver.DeliverInterstitialResult(text, code), error);
 
     private static void CInterstitialComplete() => Post((adver, _) => adver.DeliverInterstitialCompletion());
 

@@ -11,8 +11,8 @@ public class FbAdMgr : SingletonComponentAutoCreateNoDestroy<FbAdMgr>
     /// <summary>When true, every interstitial completes at once.</summary>
     public bool isJump;
 
-    private readonly Showing m_rewarded = new();
-    private readonly Showing m_interstitial = new();
+    private readonly Showing m_rewardedShowing = new();
+    private readonly Showing m_interstitialShowing = new();
 
     private static Adver Adverts => SDKCenter.GetAdver();
 
@@ -34,7 +34,7 @@ public class FbAdMgr : SingletonComponentAutoCreateNoDestroy<FbAdMgr>
         else if (Adverts.RewardedIsLoaded(placement, Reward))
         {
             Adverts.RewardedShow(placement);
-            m_rewarded.Begin(complete, errorCallback);
+            m_rewardedShowing.Begin(complete, errorCallback);
         }
         else
         {
@@ -52,7 +52,7 @@ public class FbAdMgr : SingletonComponentAutoCreateNoDestroy<FbAdMgr>
         else if (Adverts.InterstitialIsLoaded(placement, Reward))
         {
             Adverts.InterstitialShow(placement);
-            m_interstitial.Begin(complete, errorCallback);
+            m_interstitialShowing.Begin(complete, errorCallback);
         }
         else
         {
@@ -63,10 +63,10 @@ public class FbAdMgr : SingletonComponentAutoCreateNoDestroy<FbAdMgr>
     protected override void Init()
     {
         base.Init();
-        Adverts.RewardedCallback = m_rewarded.Result;
-        Adverts.InterstitialCallback = m_interstitial.Result;
-        Adverts.RewardedComplete = m_rewarded.Completed;
-        Adverts.InterstitialComplete = m_interstitial.Completed;
+        Adverts.RewardedCallback = m_rewardedShowing.Result;
+        Adverts.InterstitialCallback = m_interstitialShowing.Result;
+        Adverts.RewardedComplete = m_rewardedShowing.Completed;
+        Adverts.InterstitialComplete = m_interstitialShowing.Completed;
     }
 
     /// <summary>The last advert of one kind that was shown. Its actions are kept until the next replaces them.</summary>

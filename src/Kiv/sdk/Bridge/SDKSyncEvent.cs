@@ -3,21 +3,21 @@ namespace Kiv;
 /// <summary>Carries an account or voice callback from the library's thread to the main thread.</summary>
 public class SDKSyncEvent(int eventType) : RunloopObserver
 {
-    public const int DidLoginFinished = 10;
-    public const int DidLoginCancel = 11;
-    public const int DidLogoutFinished = 12;
-    public const int DidBindingFinished = 13;
-    public const int DidInitFinished = 14;
-    public const int DidGetInfoFinished = 15;
-    public const int DidJoinRoom = 30;
-    public const int DidStatusUpdate = 31;
-    public const int DidQuitRoom = 32;
-    public const int DidUpdloadFile = 33;
-    public const int DidDownloadFile = 34;
-    public const int DidPlayRecordedFile = 35;
-    public const int DidApplyMessageKey = 36;
-    public const int DidSpeechToText = 37;
-    public const int DidStreamSpeechToText = 38;
+    public static readonly int DidLoginFinished = 10;
+    public static readonly int DidLoginCancel = 11;
+    public static readonly int DidLogoutFinished = 12;
+    public static readonly int DidBindingFinished = 13;
+    public static readonly int DidInitFinished = 14;
+    public static readonly int DidGetInfoFinished = 15;
+    public static readonly int DidJoinRoom = 30;
+    public static readonly int DidStatusUpdate = 31;
+    public static readonly int DidQuitRoom = 32;
+    public static readonly int DidUpdloadFile = 33;
+    public static readonly int DidDownloadFile = 34;
+    public static readonly int DidPlayRecordedFile = 35;
+    public static readonly int DidApplyMessageKey = 36;
+    public static readonly int DidSpeechToText = 37;
+    public static readonly int DidStreamSpeechToText = 38;
 
     protected Error? m_error;
     protected int m_eventType = eventType;
@@ -64,19 +64,21 @@ public class SDKSyncEvent(int eventType) : RunloopObserver
         }
     }
 
-    /// <summary>Calls a module's delegate, and writes what it throws as a warning in the event's own words, if it has any.</summary>
-    internal static void Deliver(Action call, string? warningFormat)
+    /// <summary>Makes one of the calls, if the index names any, and writes what it throws as a warning in that call's format.</summary>
+    internal static void Deliver(int index, params (string WarningFormat, Action Call)[] deliveries)
     {
+        if (index < 0 || index >= deliveries.Length)
+        {
+            return;
+        }
+
         try
         {
-            call();
+            deliveries[index].Call();
         }
         catch (Exception exception)
         {
-            if (warningFormat is not null)
-            {
-                Log.WarnFormat(warningFormat, exception.ToString());
-            }
+            Log.WarnFormat(deliveries[index].WarningFormat, exception.ToString());
         }
     }
 }

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Kiv;
 
-/// <summary>Finds the entry points of the native SDK library, each at its first use, so that a missing one fails only its own call.</summary>
+/// <summary>Finds the entry points of the native SDK library, each at its first use, so a missing one fails only its call.</summary>
 public static class SdkLibrary
 {
     private static readonly Dictionary<string, nint> s_entries = [];
@@ -17,7 +17,8 @@ public static class SdkLibrary
     });
 
     /// <summary>Whether the system has the real library, beside the application or on its search path.</summary>
-    public static bool IsPresent => s_handle != 0 || NativeLibrary.TryLoad(CoreDLLName.RZ_CORE_DLL, typeof(SdkLibrary).Assembly, null, out s_handle);
+    public static bool IsPresent =>
+        s_handle != 0 || NativeLibrary.TryLoad(CoreDLLName.RZ_CORE_DLL, typeof(SdkLibrary).Assembly, null, out s_handle);
 
     /// <summary>Puts something else in the library's place: a function from an entry point's name to its address, or to 0.</summary>
     public static void UseStandIn(Func<string, nint> findEntry)
@@ -51,6 +52,6 @@ public static class SdkLibrary
 
         return NativeLibrary.TryGetExport(s_handle, entry, out nint address)
             ? address
-            : throw new EntryPointNotFoundException($"The entry point {entry} was not found in the native library {CoreDLLName.RZ_CORE_DLL}.");
+            : throw new EntryPointNotFoundException($"The entry point {entry} was not found in the library {CoreDLLName.RZ_CORE_DLL}.");
     }
 }

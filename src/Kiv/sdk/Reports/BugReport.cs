@@ -5,10 +5,10 @@ public class BugReport
 {
     private const string LogTag = "[BugReport]";
     private const int ManagedCategory = 4;
-    private const LogSeverity LeastReported = LogSeverity.LogError;
 
     private static readonly List<BugReport> s_listening = [];
 
+    private readonly LogSeverity m_autoReportLogLevel = LogSeverity.LogError;
     private bool m_uncaughtAutoReportOnce;
 
     static BugReport() => StaticState.OnReset(() =>
@@ -32,7 +32,8 @@ public class BugReport
 
     public void SetTag(int tag) => Native.Call("CBugReportSetTag", tag);
 
-    public void ReportExceptionWithCategory(int category, string? name, string? reason, string? callStack, string? extraInfo, bool terminate) =>
+    public void ReportExceptionWithCategory(
+        int category, string? name, string? reason, string? callStack, string? extraInfo, bool terminate) =>
         Native.Call("CBugReportReportExceptionWithCategory", category, name, reason, callStack, extraInfo, terminate);
 
     /// <summary>Reports from the failing thread itself, since the process will not see another frame.</summary>
@@ -54,7 +55,7 @@ public class BugReport
             LogKind.Info => LogSeverity.LogDebug,
             _ => null,
         };
-        if (!m_uncaughtAutoReportOnce && severity >= LeastReported && !entry.Text.Contains(LogTag, StringComparison.Ordinal))
+        if (!m_uncaughtAutoReportOnce && severity >= m_autoReportLogLevel && !entry.Text.Contains(LogTag, StringComparison.Ordinal))
         {
             // Any thread may log, but the library is called from the main one.
             CrashText text = CrashText.Of(severity.Value, entry.Text, entry.Stack);

@@ -10,8 +10,8 @@ internal sealed partial record CrashText(string Name, string Reason, string Stac
     private const string NamePrefix = "Engine";
     private const string ScriptTraceback = "stack traceback:";
 
-    public static CrashText Of(Exception exception) =>
-        Finished(exception.GetType().Name, exception.Message, string.Join('\n', new StackTrace(exception, true).GetFrames().Select(Describe)));
+    public static CrashText Of(Exception exception) => Finished(
+        exception.GetType().Name, exception.Message, string.Join('\n', new StackTrace(exception, true).GetFrames().Select(Describe)));
 
     public static CrashText Of(LogSeverity severity, string message, string stack)
     {
@@ -50,10 +50,11 @@ internal sealed partial record CrashText(string Name, string Reason, string Stac
     private static string Describe(StackFrame frame)
     {
         MethodBase? method = frame.GetMethod();
-        string parameters = string.Join(", ", method?.GetParameters().Select(parameter => $"{parameter.ParameterType.Name} {parameter.Name}") ?? []);
+        IEnumerable<string> parameters = method?.GetParameters().Select(each => $"{each.ParameterType.Name} {each.Name}") ?? [];
         string file = frame.GetFileName()?.Replace('\\', '/') ?? "";
         file = file[Math.Max(0, file.IndexOf("assets/", StringComparison.OrdinalIgnoreCase))..];
-        return $"{method?.DeclaringType?.Name}.{method?.Name} ({parameters})" + (file.Length > 0 ? $" (at {file}:{frame.GetFileLineNumber()})" : "");
+        string place = file.Length > 0 ? $" (at {file}:{frame.GetFileLineNumber()})" : "";
+        return $"{method?.DeclaringType?.Name}.{method?.Name} ({string.Join(", ", parameters)}){place}";
     }
 
     [GeneratedRegex(@"^(?<errorType>\S+):\s*(?<errorMessage>.*)", RegexOptions.Singleline)]

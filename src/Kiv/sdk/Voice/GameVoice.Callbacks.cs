@@ -4,20 +4,6 @@ namespace Kiv;
 
 public partial class GameVoice
 {
-    // In the order of the event codes.
-    private static readonly string[] s_warnings =
-    [
-        "CGameVoiceDidJoinRoomError: {0}",
-        "CGameVoiceDidStatusUpdateError: {0}",
-        "CGameVoiceDidQuitRoomError: {0}",
-        "CGameVoiceDidUpdloadFileError: {0}",
-        "CGameVoiceDidDownloadFileError: {0}",
-        "CGameVoiceDidPlayRecordedFileError: {0}",
-        "CGameVoiceDidApplyMessageKeyError: {0}",
-        "CGameVoiceDidSpeechToTextError: {0}",
-        "CGameVoiceDidStreamSpeechToTextError: {0}",
-    ];
-
     private static GameVoice? s_latest;
 
     static GameVoice() => StaticState.OnReset(() => s_latest = null);
@@ -77,28 +63,23 @@ public partial class GameVoice
 
     public DidStreamSpeechToTextDelegate? DidStreamSpeechToTextCallback { get; set; }
 
-    public static void Operate(
-        int eventType, int compleCode, string? roomName, int memberID, string? filePath, string? fileID, int erroCode, string? result)
-    {
-        Deliver(Call, s_warnings.ElementAtOrDefault(eventType - DidJoinRoom));
+    private static GameVoice Latest => s_latest ?? throw new InvalidOperationException("No GameVoice has been made.");
 
-        void Call()
-        {
-            GameVoice voice = s_latest ?? throw new InvalidOperationException("No GameVoice has been made.");
-            switch (eventType)
-            {
-                case DidJoinRoom: voice.DidJoinRoomCallback?.Invoke(compleCode, roomName, memberID); break;
-                case DidStatusUpdate: voice.DidStatusUpdateCallback?.Invoke(compleCode, roomName, memberID); break;
-                case DidQuitRoom: voice.DidQuitRoomCallback?.Invoke(compleCode, roomName); break;
-                case DidUpdloadFile: voice.DidUpdloadFileCallback?.Invoke(compleCode, filePath, fileID); break;
-                case DidDownloadFile: voice.DidDownloadFileCallback?.Invoke(compleCode, filePath, fileID); break;
-                case DidPlayRecordedFile: voice.DidPlayRecordedFileCallback?.Invoke(compleCode, filePath); break;
-                case DidApplyMessageKey: voice.DidApplyMessageKeyCallback?.Invoke(compleCode); break;
-                case DidSpeechToText: voice.DidSpeechToTextCallback?.Invoke(compleCode, fileID, result); break;
-                case DidStreamSpeechToText: voice.DidStreamSpeechToTextCallback?.Invoke(compleCode, erroCode, result); break;
-            }
-        }
-    }
+    // The deliveries are in the order of their event codes.
+    public static void Operate(
+        int eventType, int compleCode, string? roomName, int memberID, string? filePath, string? fileID, int erroCode, string? result) =>
+        Deliver(
+            eventType - DidJoinRoom,
+            ("CGameVoiceDidJoinRoomError: {0}", () => Latest.DidJoinRoomCallback?.Invoke(compleCode, roomName, memberID)),
+            ("CGameVoiceDidStatusUpdateError: {0}", () => Latest.DidStatusUpdateCallback?.Invoke(compleCode, roomName, memberID)),
+            ("CGameVoiceDidQuitRoomError: {0}", () => Latest.DidQuitRoomCallback?.Invoke(compleCode, roomName)),
+            ("CGameVoiceDidUpdloadFileError: {0}", () => Latest.DidUpdloadFileCallback?.Invoke(compleCode, filePath, fileID)),
+            ("CGameVoiceDidDownloadFileError: {0}", () => Latest.DidDownloadFileCallback?.Invoke(compleCode, filePath, fileID)),
+            ("CGameVoiceDidPlayRecordedFileError: {0}", () => Latest.DidPlayRecordedFileCallback?.Invoke(compleCode, filePath)),
+            ("CGameVoiceDidApplyMessageKeyError: {0}", () => Latest.DidApplyMessageKeyCallback?.Invoke(compleCode)),
+            ("CGameVoiceDidSpeechToTextError: {0}", () => Latest.DidSpeechToTextCallback?.Invoke(compleCode, fileID, result)),
+            ("CGameVoiceDidStreamSpeechToTextError: {0}",
+                () => Latest.DidStreamSpeechToTextCallback?.Invoke(compleCode, erroCode, result)));
 
     private static void CGameVoiceDidJoinRoom(int compleCode, nint roomName, int memberID) =>
         PostGameVoice(DidJoinRoom, compleCode, roomName: Native.Borrowed(roomName), memberId: memberID);

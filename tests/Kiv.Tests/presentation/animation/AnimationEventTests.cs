@@ -6,7 +6,8 @@ public sealed class AnimationEventTests : ContentTest
 {
     private const string Strike = """
         { "evtInfos": [{ "evtType": 4, "time": 0.5 }, { "evtType": 1, "fxIndex": "spark", "time": 0.5 }, { "evtType": 1, "time": 0.5 },
-                       { "evtType": 3, "shakeLv": 2, "time": 0 }, { "evtType": 9, "time": 0 }, { "evtType": 2, "time": 0.9, "transTime": 0.5 }] }
+                       { "evtType": 3, "shakeLv": 2, "time": 0 }, { "evtType": 9, "time": 0 },
+                       { "evtType": 2, "time": 0.9, "transTime": 0.5 }] }
         """;
 
     private readonly List<string> m_heard = [];
@@ -24,7 +25,8 @@ public sealed class AnimationEventTests : ContentTest
             { "components": { "AnimatorWrapper": {}, "BoneEdit": { "序列化id": 7 }, "Skeleton": { "data": "smith.skeleton.json" } } }
             """);
         Write("ExternalRes/Config/Evt/1.json", Strike);
-        Write("ExternalRes/Config/Evt/2.json", """{ "evtInfos": [{ "evtType": 0, "pos": { "x": 0, "y": 0, "z": 2 }, "transTime": 0.5 }] }""");
+        Write("ExternalRes/Config/Evt/2.json",
+            """{ "evtInfos": [{ "evtType": 0, "pos": { "x": 0, "y": 0, "z": 2 }, "transTime": 0.5 }] }""");
         PackAndStart();
 
         SceneObject hero = ((SceneObject)AssetBundleManager.LoadResource<SceneObject>("Figures", "hero")!.asset!).Copy();

@@ -48,6 +48,18 @@ public class ButtonLookTests : UiTest
     }
 
     [Fact]
+    public void AButtonHiddenWhileHeldIsShownAgainAtRest()
+    {
+        SceneObject button = NewPanel("Button").Add<RzScaleButton>().Owner.Add<RzColorButton>().Owner;
+        Press(At(0, 0));
+        button.Active = false;
+        Release();
+        MoveTo(At(300, 0));
+        button.Active = true;
+        Assert.Equal((Vector3.One, Color.White), (button.Transform.LocalScale, button.Get<Image>()!.Color));
+    }
+
+    [Fact]
     public void AQuickTapAtTheEdgeClicksAlthoughTheButtonShrinksFromUnderIt()
     {
         int clicks = 0;

@@ -26,7 +26,8 @@ public sealed class FieldOfViewTests : EngineTest
         AssertNear(new Vector3(-7.071f, 0, 7.171f), Fan.Positions[1]);
         AssertNear(Vector3.UnitY, Fan.Normals[20]);
         AssertNear(-Vector3.UnitZ, m_view.DirFromAngle(90, angleIsGlobal: false));
-        Assert.True(Physics.Raycast(new Ray(new Vector3(3, 1, 0.3f), -Vector3.UnitY), out RayHit hit) && hit.Collider.Owner == m_view.Owner);
+        Assert.True(Physics.CastRay(new Ray(new Vector3(3, 1, 0.3f), -Vector3.UnitY), out RayHit hit));
+        Assert.Same(m_view.Owner, hit.Collider.Owner);
 
         m_view.meshResolution = 0;
         Step();
