@@ -1,23 +1,27 @@
 namespace Game;
 
-/// <summary>The way through the game: loading, the menu, a level, and back.</summary>
+/// <summary>The way through the game: loading and updating, the menu, a level, and back.</summary>
 internal static class Flow
 {
     // A scene change counts in steps of 30 and ends on the first past 100.
     private const float FullSceneProgress = 120;
 
+    private static Updater? s_updater;
     private static Repair? s_repair;
 
     public static void Start()
     {
-        var loading = new LoadingView();
-        loading.Open();
-        Sounds.StartMusic();
-        LoadMenu(loading);
+        s_updater = new Updater(play: loading =>
+        {
+            Sounds.StartMusic();
+            LoadMenu(loading);
+        });
+        s_updater.Start();
     }
 
     public static void Stop()
     {
+        s_updater?.Dispose();
         EndRepair();
         View.CloseAll();
     }

@@ -7,6 +7,7 @@ internal sealed class LoadingView() : View("splash", UILayer.HighestLayer, "load
 
     private CanvasGroup m_group = null!;
     private RzProgressBar m_bar = null!;
+    private TextLabel m_status = null!;
     private float m_progress;
 
     public override void BindUI()
@@ -14,6 +15,18 @@ internal sealed class LoadingView() : View("splash", UILayer.HighestLayer, "load
         m_group = Find<CanvasGroup>(".");
         m_bar = Find<RzProgressBar>("Bar");
         m_bar.SetValue(0f);
+        m_status = Find<TextLabel>("Status");
+    }
+
+    /// <summary>Says what is going on, and how far that is from 0 to 1. The bar starts again with each new status.</summary>
+    public void Show(string status, float progress)
+    {
+        if (m_status.Text != status)
+        {
+            (m_status.Text, m_progress) = (status, 0);
+        }
+
+        Advance(progress);
     }
 
     /// <summary>Fills the bar up to a share from 0 to 1. A scene change reports its phases out of order, so the bar never goes back.</summary>

@@ -46,11 +46,17 @@ internal sealed class PlayerProcess : IDisposable
     public PlayerResult WaitForExit(double limitSeconds = 240)
     {
         bool ended = m_process.WaitForExit(TimeSpan.FromSeconds(limitSeconds));
-        m_process.Kill();
-        m_process.WaitForExit();
-        var result = new PlayerResult(m_process.ExitCode, m_output.Result, m_errors.Result);
+        PlayerResult result = Kill();
         Assert.True(ended, $"The player did not end.\n{result}");
         return result;
+    }
+
+    /// <summary>Ends it with SIGKILL, if it still runs.</summary>
+    public PlayerResult Kill()
+    {
+        m_process.Kill();
+        m_process.WaitForExit();
+        return new PlayerResult(m_process.ExitCode, m_output.Result, m_errors.Result);
     }
 
     public void Dispose()
