@@ -26,7 +26,8 @@ public class HelperTests : EngineTest
         App.Calendar = new FixedCalendar(new DateTime(1970, 1, 3).AddTicks(25_000));
         DateTime origin = App.UtcNow - new TimeSpan(1, 2, 5, 0);
         Assert.Equal((172_800_002, 2), (TimeHelper.GetTimeStamp(), DatetimeHelper.GetUtcDay()));
-        Assert.Equal((1, 2, 5), (DatetimeHelper.GetDeltaDay(origin), DatetimeHelper.GetDeltaHours(origin), DatetimeHelper.GetDeltaMinutes(origin)));
+        Assert.Equal(
+            (1, 2, 5), (DatetimeHelper.GetDeltaDay(origin), DatetimeHelper.GetDeltaHours(origin), DatetimeHelper.GetDeltaMinutes(origin)));
         Assert.Equal(new DateTime(1970, 1, 1, 8, 0, 1, 500), DatetimeHelper.GetDateTimeByUtcSeconds(1.5, 8));
         Assert.Equal(["1小时1分钟1秒", "1天", ""], new double[] { 3661, 86400, 0 }.Select(DatetimeHelper.HumanizeTimeString));
     }

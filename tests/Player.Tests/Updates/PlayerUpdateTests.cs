@@ -52,7 +52,8 @@ public class PlayerUpdateTests : ContentTest
 
             // A kill in the very middle of a write may tear the tail off, and then the file rightly starts again.
             byte[] held = FileHelper.ReadFile(partial);
-            bool hasTail = held.Length >= 20 && held.AsSpan(^20).StartsWith("zeqa"u8) && BitConverter.ToInt64(held.AsSpan(^8)) == held.Length - 20;
+            bool hasTail = held.Length >= 20 && held.AsSpan(^20).StartsWith("zeqa"u8)
+                && BitConverter.ToInt64(held.AsSpan(^8)) == held.Length - 20;
             expectedRanges.Add($"bytes={(hasTail ? held.Length - 20 : 0)}-");
         }
 
@@ -92,6 +93,14 @@ public class PlayerUpdateTests : ContentTest
         DateTime[] written = [.. names.Select(name => File.GetLastWriteTimeUtc(Installed + name))];
         Play(PlaysThePackage, url: null, "android");
         Assert.Equal(written, names.Select(name => File.GetLastWriteTimeUtc(Installed + name)));
+    }
+
+    [Fact]
+    public void FailedReleaseOffersARetryOrPlayFromThePackage()
+    {
+        Directory.CreateDirectory(Installed + "patch.rz");
+        Play("await updateFailedShown 60\ntap btnSure\nawait updateFailedShown 60\ntap btnCancel\n" + PlaysThePackage, url: null, "android");
+        Assert.False(File.Exists(Installed + "meta.json"));
     }
 
     /// <summary>Packs the game with one more object in its first level, and a module whose menu announces itself by another name.</summary>

@@ -119,7 +119,7 @@ public class Unzip
         {
             if (reportsProgress && steps.Advance(index + 1, paths.Length))
             {
-                Runloop.Add(new UnzipEvent { Unzip = this, EventType = UnzipEvent.UnzipProgress, CurCount = index + 1, TotalCount = paths.Length });
+                PostProgress(index + 1, paths.Length);
             }
 
             string name = ArchiveEntries.IsFolder(Entries[index]) ? paths[index] + "/" : paths[index];
@@ -143,6 +143,9 @@ public class Unzip
             AtomicFile.Write(target, file => ArchiveEntries.Copy(entry, file, m_buffer));
         }
     }
+
+    private void PostProgress(int count, int total) =>
+        Runloop.Add(new UnzipEvent { Unzip = this, EventType = UnzipEvent.UnzipProgress, CurCount = count, TotalCount = total });
 
     private void PostFinish() => Runloop.Add(new UnzipEvent { Unzip = this, EventType = UnzipEvent.UnzipFinish, Error = Error });
 

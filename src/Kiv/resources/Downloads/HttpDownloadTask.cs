@@ -34,8 +34,8 @@ public class HttpDownloadTask : HttpTask
     /// <summary>Called with the bytes so far and the total, at each whole percent.</summary>
     public OnTaskProgress? OnTaskProgressCallback { private get; set; }
 
-    /// <summary>How much of the file was held when the task ended.</summary>
-    internal long BytesHeld => m_partial?.Written ?? 0;
+    /// <summary>How far into the file this task has written; 0 when it received nothing.</summary>
+    internal long FurthestByte { get; private set; }
 
     public void Start(string url) => Start(new HttpRequest(url));
 
@@ -164,6 +164,7 @@ public class HttpDownloadTask : HttpTask
                 }
 
                 m_partial.Append(piece.Span);
+                FurthestByte = m_partial.Written;
                 ReportProgress();
             }
         }
@@ -185,6 +186,7 @@ public class HttpDownloadTask : HttpTask
     private Error Abandon(string reason)
     {
         m_partial.Discard();
+        FurthestByte = 0;
         return Error.General(reason);
     }
 

@@ -95,7 +95,12 @@ public class ApkReader
             for (int count = 1; count <= task.files.Count; count++)
             {
                 string name = task.files[count - 1];
-                CopyFile(ResourceKey.IsSafe(name) ? name : throw new InvalidDataException($"\"{name}\" is no resource path."), task.dataPath + name);
+                if (!ResourceKey.IsSafe(name))
+                {
+                    return Error.General($"\"{name}\" is not a path below the resource root.");
+                }
+
+                CopyFile(name, task.dataPath + name);
                 if (steps.Advance(count, task.files.Count))
                 {
                     Runloop.Add(new ApkCopyEvent(task) { EventType = ApkCopyEvent.Progress, CurCount = count, TotalCount = task.files.Count });

@@ -57,7 +57,7 @@ public partial class UpdateCenter
         DownloadManager.Instance.StartDownLoad(
             GetBaseMetaPath() + ResourceKey.ToUrlPath(item.Url()),
             item.FullFilePath(),
-            (task, error) => FinishTransfer(item, task.BytesHeld, error),
+            (task, error) => FinishTransfer(item, task.FurthestByte, error),
             (_, current, total) =>
             {
                 item.SetProgress(MathF.Round((float)current / total, 2));
@@ -66,11 +66,11 @@ public partial class UpdateCenter
             Math.Min(item.FileSize(), HttpDownloadTask.LargestFile));
     }
 
-    private void FinishTransfer(UpdateContent item, long bytesHeld, Error? error)
+    private void FinishTransfer(UpdateContent item, long reachedByte, Error? error)
     {
         // A poor line that gets further each time will get there in the end, so such an attempt is not held against it.
-        bool gotFurther = bytesHeld > m_furthestByte;
-        m_furthestByte = Math.Max(m_furthestByte, bytesHeld);
+        bool gotFurther = reachedByte > m_furthestByte;
+        m_furthestByte = Math.Max(m_furthestByte, reachedByte);
         if (error != null)
         {
             FailDownload(error, counts: !gotFurther);

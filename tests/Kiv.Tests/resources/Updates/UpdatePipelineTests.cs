@@ -70,7 +70,8 @@ public class UpdatePipelineTests : UpdateTest
     {
         var remote = new ResourceSet("code=good");
         Put(PathHelper.DownloadPath + "code", "evil");
-        Put(PathHelper.DownloadPath + "meta.json.download", [.. "!zeqa"u8, .. BitConverter.GetBytes((long)remote.Manifest.Length), .. BitConverter.GetBytes(1L)]);
+        byte[] resumable = [.. "!zeqa"u8, .. BitConverter.GetBytes((long)remote.Manifest.Length), .. BitConverter.GetBytes(1L)];
+        Put(PathHelper.DownloadPath + "meta.json.download", resumable);
         using var server = new FaultyServer(asked => asked.Serve(remote.BytesOf(asked.Name)));
         Assert.Null(Update(server.Url));
         remote.AssertInstalled();

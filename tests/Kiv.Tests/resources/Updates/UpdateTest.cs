@@ -9,7 +9,8 @@ public abstract class UpdateTest : EngineTest
     {
         PathHelper.Init(EnumI18nType.kDefault);
         DownloadManager.CreateInstance();
-        string[] names = ["checkUpdateFinish", "downloadSingleProgress", "keepDownload", "startUnzip", "keepUnzip", "unzipSingleProgress", "unzipFinish"];
+        string[] names =
+            ["checkUpdateFinish", "downloadSingleProgress", "keepDownload", "startUnzip", "keepUnzip", "unzipSingleProgress", "unzipFinish"];
         foreach (string name in names)
         {
             CrossCtxEvtManager.AddNoArgEvtListener(name, () => Events.Add(name));

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Kiv.Bench;
 
 /// <summary>The event buses, the timer and the file cipher.</summary>
-internal sealed class CoreBench : IBenchmark
+internal sealed class CoreBenchmark : IBenchmark
 {
     public IEnumerable<Figure> Run() => [.. Events(), .. Timer(), .. Cipher()];
 
@@ -62,7 +62,8 @@ internal sealed class CoreBench : IBenchmark
     private static double OpenSslMegabytesPerSecond()
     {
         const string Arguments = "speed -mr -elapsed -seconds 2 -bytes 16384 -provider legacy -provider default -evp des-ecb";
-        using Process openssl = Process.Start(new ProcessStartInfo("openssl", Arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var start = new ProcessStartInfo("openssl", Arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using Process openssl = Process.Start(start)!;
         string result = openssl.StandardOutput.ReadToEnd().Split('\n').Single(line => line.StartsWith("+F:", StringComparison.Ordinal));
         return double.Parse(result.Split(':')[^1], CultureInfo.InvariantCulture) / 1e6;
     }

@@ -6,14 +6,14 @@ using Kiv.Testing;
 namespace Kiv.Bench;
 
 /// <summary>Downloading beside curl and unpacking beside unzip, in alternate rounds.</summary>
-internal sealed class UpdateBench : IBenchmark
+internal sealed class UpdateBenchmark : IBenchmark
 {
     private const int Rounds = 7;
     private const int DownloadMegabytes = 256;
 
     public IEnumerable<Figure> Run()
     {
-        Runloop.Instance();
+        DownloadManager.CreateInstance();
         string folder = Directory.CreateTempSubdirectory("kiv-bench-").FullName;
         try
         {
@@ -34,7 +34,7 @@ internal sealed class UpdateBench : IBenchmark
         {
             long before = GC.GetTotalAllocatedBytes(precise: true);
             StepUntilFinished(finish =>
-                new HttpDownloadTask { SavePath = folder + "/out/file", OnTaskFinishCallback = (_, error) => finish(error) }.Start(nginx.Url + "file"));
+                DownloadManager.Instance.StartDownLoad(nginx.Url + "file", folder + "/out/file", (_, error) => finish(error), null));
             allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
         });
         yield return Figure.Note($"{DownloadMegabytes} MB from nginx", ours, "s");
