@@ -8,6 +8,9 @@ internal sealed class SurfacePainter(GL gl, GlCopies<Texture, GlTexture> texture
     // The two lights share the job of showing a surface that faces both in its own colour.
     private const float KeyShare = 0.62f, SkyShare = 0.6f;
 
+    /// <summary>The reflected studio turns with the camera, so that metal looks like metal whichever way a level is laid out.</summary>
+    private static readonly Vector3 s_studioBrightSide = new(-0.92f, 0.39f, 0);
+
     private readonly GlProgram?[] m_programs = new GlProgram?[8];
     private readonly bool[] m_knowsPass = new bool[8];
     private DrawPass m_pass = new();
@@ -116,6 +119,7 @@ internal sealed class SurfacePainter(GL gl, GlCopies<Texture, GlTexture> texture
         float sky = SkyShare * m_lighting.SkyIntensity;
         program.Set("eye", m_pass.Eye);
         program.Set("towardsKey", new Vector4(-m_lighting.KeyDirection, 0));
+        program.Set("brightSide", new Vector4(Vector3.Transform(s_studioBrightSide, m_pass.Camera!.Transform.Rotation), 0));
         program.Set("keyColor", Linear(m_lighting.KeyColor, KeyShare * m_lighting.KeyIntensity));
         program.Set("skyColor", Linear(m_lighting.Sky, sky));
         program.Set("horizonColor", Linear(m_lighting.Horizon, sky));

@@ -11,6 +11,7 @@ uniform sampler2D picture;
 uniform vec4 finish; // x: roughness, y: metal, z: how much of what is behind it hides, w: 1 when solid
 uniform vec4 emission; // w: 1 for ground, a solid surface that casts no shadow
 uniform vec4 towardsKey;
+uniform vec4 brightSide;
 uniform vec4 keyColor;
 uniform vec4 skyColor;
 uniform vec4 horizonColor;
@@ -56,23 +57,23 @@ vec3 sky(float height)
     return mix(horizonColor.rgb, height > 0.0 ? skyColor.rgb : groundColor.rgb, abs(height));
 }
 
-float panel(float along, float edge, float blur)
+float band(float at, float middle, float halfWidth, float blur)
 {
-    return smoothstep(edge - blur, edge + blur, along);
+    return smoothstep(-blur, blur, halfWidth - abs(at - middle));
 }
 
-// Metal reads as metal only when it has contrast to reflect, so the even sky is furnished like a photographer's studio:
-// a bright panel round the key light, a strip on the other side, a dark band under the horizon and a sheen on the bench.
+// Metal reads as metal only when it has contrast to reflect, so the even sky is furnished like a photographer's studio.
+// Seen from the camera, that is a bright panel on the left, then a dark screen, and a narrow strip on the far right.
 vec3 studio(vec3 ray, float roughness)
 {
-    float blur = 0.04 + 0.75 * roughness * roughness;
-    float keyPanel = panel(dot(ray, towardsKey.xyz), 0.78, blur);
-    float strip = panel(-abs(dot(ray, vec3(0.9, 0.3, 0.32)) - 0.4), -0.17, blur) * smoothstep(-0.1, 0.3, ray.y);
-    float darkBand = panel(-abs(ray.y + 0.16), -0.2, blur);
-    float benchSheen = panel(-abs(dot(ray, vec3(0.55, -0.8, 0.2)) - 0.62), -0.14, blur + 0.08) * clamp(-4.0 * ray.y, 0.0, 1.0);
+    float blur = 0.03 + 0.6 * roughness * roughness;
+    float across = dot(ray, brightSide.xyz);
+    float panel = band(across, 0.55, 0.25, blur);
+    float screen = band(across, -0.38, 0.2, blur);
+    float strip = band(across, -0.84, 0.08, blur);
 
-    // The slope from left to right keeps even a flat face from being one flat colour.
-    return sky(ray.y) * (1.0 - 0.25 * ray.x + 0.7 * strip + 1.1 * benchSheen - 0.66 * darkBand) + keyColor.rgb * (1.1 * keyPanel);
+    // The slope keeps even a flat face from being one flat colour.
+    return sky(0.5 * ray.y + 0.3) * (0.95 + 0.3 * across - 0.58 * screen + 0.9 * strip) + keyColor.rgb * (0.85 * panel);
 }
 
 // Bright colours roll off towards white rather than clip.
@@ -116,8 +117,8 @@ void main()
     vec3 reflectance = mix(vec3(0.05 - 0.035 * roughness), albedo, metal);
     float grazing = (1.0 - facingEye) * (1.0 - facingEye);
     vec3 rim = (1.0 - reflectance) * (0.6 * grazing * grazing * (1.0 - roughness));
-    vec3 surroundings = studio(2.0 * facingEye * normal - view, roughness) * ((1.0 + 0.3 * metal) * (1.0 - 0.3 * blocked.x));
-    vec3 specular = reflectance * highlight * key * (2.0 - 1.4 * metal) + (reflectance + rim) * surroundings;
+    vec3 surroundings = studio(2.0 * facingEye * normal - view, roughness) * ((1.0 + 0.1 * metal) * (1.0 - 0.3 * blocked.x));
+    vec3 specular = reflectance * highlight * key * mix(1.5 - 1.3 * roughness, 0.22, metal) + (reflectance + rim) * surroundings;
 
     float alpha = max(base.a, finish.w);
     float dither = (fract(dot(gl_FragCoord.xy, vec2(0.7549, 0.5698))) - 0.5) / 255.0;
