@@ -41,11 +41,14 @@ public static class DeviceFacts
 
     /// <summary>The same on every run, and hashed so that it gives away neither the machine's name nor the user's.</summary>
     public static string Identifier =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes($"{App.ProductName}/{Environment.MachineName}/{Environment.UserName}")), 0, 16);
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Installation)), 0, 16);
 
     public static string Model => $"Desktop {RuntimeInformation.OSArchitecture}";
 
     public static string OperatingSystem => RuntimeInformation.OSDescription;
 
-    private static NetworkStatus AskSystem() => NetworkInterface.GetIsNetworkAvailable() ? NetworkStatus.LocalNetwork : NetworkStatus.Unreachable;
+    private static string Installation => $"{App.ProductName}/{Environment.MachineName}/{Environment.UserName}";
+
+    private static NetworkStatus AskSystem() =>
+        NetworkInterface.GetIsNetworkAvailable() ? NetworkStatus.LocalNetwork : NetworkStatus.Unreachable;
 }

@@ -9,7 +9,9 @@ public readonly record struct BundleHash(uint First, uint Second, uint Third, ui
 
     public static BundleHash Parse(string digits)
     {
-        return digits.Length == 32 ? new BundleHash(Word(0), Word(1), Word(2), Word(3)) : throw new FormatException("A hash has 32 digits.");
+        return digits.Length == 32
+            ? new BundleHash(Word(0), Word(1), Word(2), Word(3))
+            : throw new FormatException("A hash has 32 digits.");
 
         uint Word(int index) => Convert.ToUInt32(digits.Substring(index * 8, 8), 16);
     }

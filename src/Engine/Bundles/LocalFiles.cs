@@ -20,7 +20,7 @@ public static class LocalFiles
         }
     }
 
-    /// <summary>The whole file. Throws one of the exceptions that <see cref="IsReadFailure"/> knows when it is missing or damaged.</summary>
+    /// <summary>The whole file. Throws an exception that <see cref="IsReadFailure"/> knows when it is missing or damaged.</summary>
     public static byte[] ReadAll(string location)
     {
         using IStorage storage = StorageOf(location, out string name);

@@ -60,7 +60,8 @@ public sealed class ContentReader(string file, IAssetSource? assets)
             string memberPlace = $"{place}.{entry.Name}";
             SavedMember member = Array.Find(members, member => member.Name == entry.Name)
                 ?? Array.Find(members, member => member.Name.Equals(entry.Name, StringComparison.OrdinalIgnoreCase))
-                ?? throw Mistake(memberPlace, $"unknown field; {target.GetType().Name} has {string.Join(", ", members.Select(m => m.Name))}");
+                ?? throw Mistake(
+                    memberPlace, $"unknown field; {target.GetType().Name} has {string.Join(", ", members.Select(m => m.Name))}");
             try
             {
                 member.Set(target, Value(entry.Value, member.Type, member.Get(target), memberPlace));

@@ -60,7 +60,8 @@ internal static class PlainValues
             ? value
             : null;
 
-    private static float Number(JsonElement json) => json.GetSingle() is var number && float.IsFinite(number) ? number : throw new FormatException();
+    private static float Number(JsonElement json) =>
+        json.GetSingle() is var number && float.IsFinite(number) ? number : throw new FormatException();
 
     // One number stands for all of them, which is how a uniform scale is written.
     private static float[]? Numbers(JsonElement json, int count) =>

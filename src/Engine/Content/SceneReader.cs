@@ -99,7 +99,7 @@ public sealed class SceneReader
                 case "position": target.Transform.LocalPosition = m_reader.Value<Vector3>(value, place); break;
                 case "rotation": target.Transform.LocalRotation = m_reader.Value<Quaternion>(value, place); break;
                 case "scale": target.Transform.LocalScale = m_reader.Value<Vector3>(value, place); break;
-                case "rect": ReadRectangle(value, target.Rectangle ?? throw m_reader.Mistake(place, "the template has no rect"), place); break;
+                case "rect": ReadRectangle(value, target, place); break;
                 case "components": ReadComponents(value, target); break;
                 case "children": ReadChildren(value, target.Transform); break;
                 case "overrides": ReadOverrides(value, target, place); break;
@@ -120,8 +120,9 @@ public sealed class SceneReader
         }
     }
 
-    private void ReadRectangle(JsonElement json, RectangleTransform rectangle, string place)
+    private void ReadRectangle(JsonElement json, SceneObject target, string place)
     {
+        RectangleTransform rectangle = target.Rectangle ?? throw m_reader.Mistake(place, "the template has no rect");
         if (json.ValueKind == JsonValueKind.String && json.ValueEquals("fill"))
         {
             rectangle.FillParent();

@@ -48,9 +48,9 @@ public static class Clock
         Frame++;
     }
 
-    internal static double After(float seconds, bool unscaled = false) => (unscaled ? s_unscaledNow : s_now) + seconds;
+    internal static double After(float seconds) => s_now + seconds;
 
-    internal static bool HasReached(double moment, bool unscaled = false) => (unscaled ? s_unscaledNow : s_now) + Rounding >= moment;
+    internal static bool HasReached(double moment) => s_now + Rounding >= moment;
 
     internal static bool TakePhysicsStep()
     {

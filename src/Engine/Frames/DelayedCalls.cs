@@ -7,8 +7,7 @@ internal static class DelayedCalls
 
     static DelayedCalls() => StaticState.OnReset(s_calls.Clear);
 
-    public static void Add(EngineObject owner, float seconds, Action action, float? interval = null) =>
-        s_calls.Add(new(owner, action, interval) { Due = Clock.After(seconds) });
+    public static void Add(EngineObject owner, float seconds, Action action) => s_calls.Add(new(owner, action, Clock.After(seconds)));
 
     public static void CancelAllOf(EngineObject owner)
     {
@@ -28,8 +27,7 @@ internal static class DelayedCalls
                 continue;
             }
 
-            call.Over = call.Interval is null;
-            call.Due += call.Interval ?? 0;
+            call.Over = true;
             try
             {
                 call.Action();
@@ -43,10 +41,8 @@ internal static class DelayedCalls
         s_calls.RemoveAll(static call => call.Over || call.Owner.IsDestroyed);
     }
 
-    private sealed record Call(EngineObject Owner, Action Action, float? Interval)
+    private sealed record Call(EngineObject Owner, Action Action, double Due)
     {
-        public double Due { get; set; }
-
         public bool Over { get; set; }
     }
 }

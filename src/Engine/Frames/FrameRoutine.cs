@@ -41,12 +41,12 @@ public sealed class FrameRoutine : IPending
 
     public void Stop() => m_stack.Clear();
 
-    /// <summary>Stops the routines of one component, or of all components of one object.</summary>
-    internal static void StopAllOf(EngineObject owner)
+    /// <summary>Stops the routines of all components of one object.</summary>
+    internal static void StopAllOf(SceneObject owner)
     {
         foreach (FrameRoutine routine in s_running)
         {
-            if (routine.m_owner == owner || routine.m_owner?.Owner == owner)
+            if (routine.m_owner?.Owner == owner)
             {
                 routine.Stop();
             }

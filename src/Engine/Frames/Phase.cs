@@ -6,7 +6,7 @@ namespace Kiv.Engine;
 /// <summary>The components that take a turn in one phase of the frame, in their fixed order.</summary>
 internal sealed class Phase(Callback callback, string? handlerName = null)
 {
-    private static readonly Comparison<SceneComponent> s_inTurn = (a, b) => (a.Priority, a.Id).CompareTo((b.Priority, b.Id));
+    private static readonly Comparison<SceneComponent> s_inTurn = (a, b) => (a.Priority, a.Turn).CompareTo((b.Priority, b.Turn));
 
     private readonly List<SceneComponent> m_members = [];
 

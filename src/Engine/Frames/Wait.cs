@@ -6,20 +6,17 @@ public interface IPending
     bool IsDone { get; }
 }
 
-/// <summary>What a frame routine yields to wait for a stretch of time, counted from the moment it asks.</summary>
+/// <summary>What a frame routine yields to wait for a stretch of scaled time, counted from the moment it asks.</summary>
 public sealed class Wait : IPending
 {
     private readonly double m_until;
-    private readonly bool m_unscaled;
 
-    private Wait(float seconds, bool unscaled) => (m_until, m_unscaled) = (Clock.After(seconds, unscaled), unscaled);
+    private Wait(float seconds) => m_until = Clock.After(seconds);
 
     /// <summary>Resumes the routine once the frame has been drawn.</summary>
     public static object EndOfFrame { get; } = new();
 
-    public bool IsDone => Clock.HasReached(m_until, m_unscaled);
+    public bool IsDone => Clock.HasReached(m_until);
 
-    public static Wait Seconds(float seconds) => new(seconds, unscaled: false);
-
-    public static Wait UnscaledSeconds(float seconds) => new(seconds, unscaled: true);
+    public static Wait Seconds(float seconds) => new(seconds);
 }

@@ -19,8 +19,6 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         return bounds;
     }
 
-    public Bounds Including(Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
-
     /// <summary>The aligned box that holds this one after it has been turned, scaled and moved.</summary>
     public Bounds Transformed(in Matrix4x4 matrix)
     {

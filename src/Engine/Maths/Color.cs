@@ -27,9 +27,6 @@ public record struct Color(float R, float G, float B, float A = 1f)
         return true;
     }
 
-    public static Color Lerp(Color from, Color to, float share) =>
-        FromVector(Vector4.Lerp(from.ToVector(), to.ToVector(), Maths.Clamp01(share)));
-
     public static Color operator *(Color left, Color right) => FromVector(left.ToVector() * right.ToVector());
 
     public static Color FromVector(Vector4 channels) => new(channels.X, channels.Y, channels.Z, channels.W);

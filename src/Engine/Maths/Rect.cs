@@ -19,7 +19,8 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public static Rect Between(Vector2 min, Vector2 max) => new(min, max - min);
 
     /// <summary>Whether they share more than an edge.</summary>
-    public bool Overlaps(Rect other) => X < other.X + other.Width && other.X < X + Width && Y < other.Y + other.Height && other.Y < Y + Height;
+    public bool Overlaps(Rect other) =>
+        X < other.X + other.Width && other.X < X + Width && Y < other.Y + other.Height && other.Y < Y + Height;
 
     public bool Contains(Vector2 point) => point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
 }

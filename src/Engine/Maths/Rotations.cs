@@ -31,7 +31,8 @@ public static class Rotations
         }
 
         Vector3 y = Vector3.Cross(z, x);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(new(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1)));
+        var axes = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(axes));
     }
 
     /// <summary>The Euler angles of a rotation, each from 0 up to 360.</summary>

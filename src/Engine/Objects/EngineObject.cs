@@ -18,8 +18,6 @@ public abstract class EngineObject
     /// <summary>Destroys this at the end of the frame; until then it works as before.</summary>
     public void Destroy() => FrameLoop.DestroyAtEndOfFrame(this);
 
-    public void Destroy(float afterSeconds) => DelayedCalls.Add(this, afterSeconds, Destroy);
-
     public void DestroyNow()
     {
         if (!m_dying)

@@ -5,6 +5,8 @@ namespace Kiv.Engine;
 /// <summary>A piece of data or behaviour on a scene object, driven through the handlers that it overrides.</summary>
 public abstract class SceneComponent : EngineObject
 {
+    private static long s_lastTurn;
+
     private bool m_enabled = true;
     private bool m_created;
     private bool m_ending;
@@ -35,18 +37,17 @@ public abstract class SceneComponent : EngineObject
 
     internal bool HadFirstFrame { get; private set; }
 
+    /// <summary>Its place among components of equal <see cref="Priority"/>.</summary>
+    internal long Turn { get; private set; } = Interlocked.Increment(ref s_lastTurn);
+
     /// <summary>A lower number gets its turn earlier in each phase of a frame; equals go by order of creation.</summary>
     protected internal virtual int Priority => 0;
 
     /// <summary>Runs the routine up to its first wait. It stops when the object is deactivated or this is destroyed.</summary>
     public FrameRoutine StartRoutine(IEnumerator steps) => FrameRoutine.Start(steps, this);
 
-    public void StopRoutines() => FrameRoutine.StopAllOf(this);
-
     /// <summary>Calls the action after a stretch of scaled time, unless this is destroyed first.</summary>
     public void CallAfter(float seconds, Action action) => DelayedCalls.Add(this, seconds, action);
-
-    public void CallRepeatedly(float firstAfter, float interval, Action action) => DelayedCalls.Add(this, firstAfter, action, interval);
 
     public void CancelCalls() => DelayedCalls.CancelAllOf(this);
 
@@ -104,6 +105,8 @@ public abstract class SceneComponent : EngineObject
             Run(shouldRun ? Callback.Enabled : Callback.Disabled);
         }
     }
+
+    internal void TakeLastTurn() => Turn = Interlocked.Increment(ref s_lastTurn);
 
     /// <summary>Runs the last handlers while the rest of the object is still whole.</summary>
     internal void Retire()

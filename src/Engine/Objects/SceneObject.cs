@@ -45,10 +45,8 @@ public sealed partial class SceneObject : EngineObject
 
     public bool ActiveInHierarchy { get; private set; }
 
+    /// <summary>Null for a template, which lies outside every scene: no handler runs there, and it serves only to be copied.</summary>
     public Scene? Scene => Transform.Root.RootScene;
-
-    /// <summary>Whether it lies outside every scene, where no handler runs and it serves only to be copied.</summary>
-    public bool IsTemplate => Scene is null;
 
     /// <summary>The names from the top of the hierarchy down, joined by slashes.</summary>
     public string Path => Transform.Parent is { } parent ? $"{parent.Owner.Path}/{Name}" : Name;

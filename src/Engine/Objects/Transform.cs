@@ -91,8 +91,6 @@ public partial class Transform : SceneComponent
 
     public Vector3 ToLocal(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
 
-    public void LookAt(Vector3 worldPoint) => Rotation = Rotations.LookAlong(worldPoint - Position);
-
     private protected void MarkStale()
     {
         // Nothing below a stale transform can be fresh, so the walk may stop there.

@@ -13,8 +13,6 @@ public static class Scenes
     /// <summary>The scene that new objects join.</summary>
     public static Scene Current => s_loaded[0];
 
-    public static IReadOnlyList<Scene> Loaded => s_loaded;
-
     /// <summary>Holds the objects that outlive scene loads.</summary>
     public static Scene Persistent { get; } = new("persistent");
 
@@ -23,8 +21,6 @@ public static class Scenes
 
     /// <summary>Later sources are asked first.</summary>
     public static void AddSource(ISceneSource source) => s_sources.Insert(0, source);
-
-    public static void RemoveSource(ISceneSource source) => s_sources.Remove(source);
 
     /// <summary>Starts a load that ends in a later frame. Null when no source has the scene, or it is damaged, which is logged.</summary>
     public static SceneLoad? LoadAsync(string name, bool additive = false)
@@ -67,6 +63,9 @@ public static class Scenes
         foreach (SceneObject root in roots)
         {
             root.Transform.Link(null, scene);
+
+            // What a scene adds to a placed template is made after the template's children, and must still go before them.
+            root.GetAllBelow<SceneComponent>(includeInactive: true).ForEach(component => component.TakeLastTurn());
         }
 
         SceneObject.RefreshActivity([.. roots]);

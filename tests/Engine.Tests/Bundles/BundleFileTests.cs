@@ -70,7 +70,8 @@ public class BundleFileTests : ContentTest
         using var server = new TcpListener(IPAddress.Loopback, 0);
         server.Start();
         string address = $"http://{server.LocalEndpoint}/kit.rz";
-        static byte[] BundleSaying(string text) => BundleArchive.Write([new("Kit/note.txt", AssetFormats.Bytes, Encoding.UTF8.GetBytes(text))]);
+        static byte[] BundleSaying(string text) =>
+            BundleArchive.Write([new("Kit/note.txt", AssetFormats.Bytes, Encoding.UTF8.GetBytes(text))]);
 
         Assert.Null(Fetch(version: 1, served: [1, 2, 3]));
         Assert.Equal("one", Fetch(version: 1, served: BundleSaying("one")));
@@ -89,7 +90,8 @@ public class BundleFileTests : ContentTest
                 {
                 }
 
-                client.GetStream().Write([.. Encoding.ASCII.GetBytes($"HTTP/1.0 200 OK\r\nContent-Length: {served.Length}\r\n\r\n"), .. served]);
+                client.GetStream().Write(
+                    [.. Encoding.ASCII.GetBytes($"HTTP/1.0 200 OK\r\nContent-Length: {served.Length}\r\n\r\n"), .. served]);
             }
 
             StepUntil(() => request.IsDone);

@@ -4,7 +4,8 @@ namespace Kiv.Engine.Tests;
 
 public class StorageTests : EngineTest
 {
-    private static readonly (string Name, byte[] Bytes)[] s_files = [("assets/a b.txt", "first"u8.ToArray()), ("empty", []), ("z", new byte[70_000])];
+    private static readonly (string Name, byte[] Bytes)[] s_files =
+        [("assets/a b.txt", "first"u8.ToArray()), ("empty", []), ("z", new byte[70_000])];
 
     [Theory]
     [InlineData(false)]

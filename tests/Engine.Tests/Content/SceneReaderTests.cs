@@ -46,6 +46,17 @@ public class SceneReaderTests : EngineTest, IAssetSource
         Assert.True(m_lamp.Transform.Find("Bulb")!.Owner.Active);
     }
 
+    [Fact]
+    public void What_a_scene_adds_to_a_placed_template_takes_its_turn_in_hierarchy_order()
+    {
+        OpenScene("""
+            { "objects": [{ "name": "A", "template": "lamp.template.json",
+              "overrides": { "Bulb": { "components": { "Probe": {} } } }, "components": { "Probe": {} } }] }
+            """, this);
+        Step();
+        Assert.Equal("A.frame Bulb.frame", Probe.TakeDiary(only: "frame"));
+    }
+
     [Theory]
     [InlineData(""" "components": { "Wirng": {} } """, "A > Wirng: unknown component")]
     [InlineData(""" "components": { "Wiring": { "colour": 1 } } """, "A > Wiring.colour: unknown field")]

@@ -127,15 +127,16 @@ public class FrameLoopTests : EngineTest
     }
 
     [Fact]
-    public void Repeated_calls_keep_their_beat_until_cancelled()
+    public void A_delayed_call_comes_once_at_its_time_unless_cancelled()
     {
         Probe probe = new SceneObject("a").Add<Probe>();
         List<int> frames = [];
-        probe.CallRepeatedly(0.5f, 0.1f, () => frames.Add(Clock.Frame));
+        probe.CallAfter(0.5f, () => frames.Add(Clock.Frame));
+        probe.CallAfter(1, () => frames.Add(Clock.Frame));
         Step(22);
         probe.CancelCalls();
         Step(22);
-        Assert.Equal([15, 18, 21], frames);
+        Assert.Equal([15], frames);
     }
 
     private sealed class Chief : Probe

@@ -53,7 +53,7 @@ public class CryptTests : EngineTest
 
     // The expected values come from OpenSSL's MD5 block function and from arbitrary-precision arithmetic.
     [Fact]
-    public void HandshakePrimitivesGiveKnownAnswers()
+    public void DigestsAndKeyExchangeGiveKnownAnswers()
     {
         byte[] x = Convert.FromHexString("0102030405060708"), y = Convert.FromHexString("f0f1f2f3f4f5f6f7");
         Assert.Equal("6741cad77d4b8941", Convert.ToHexStringLower(Crypt.hmac64(x, y)));

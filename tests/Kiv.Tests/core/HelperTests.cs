@@ -15,7 +15,8 @@ public class HelperTests : EngineTest
             ("1", GetTwoMiddleFirstStr("(1)(2)", "(", ")")), ("2", GetTwoMiddleLastStr("(1)(2)", "(", ")")),
             ("ab…", GetLeftStr("abc", 2, "…")), ("修理", GetLeftStr("修理", 3, "…")),
             (true, IsNumber(-12)), (true, IsNumber("")), (false, IsNumber("1.5")),
-            ("b", RemoveStartOrEndStr("  b.,.", "", ",.")), ("007", LeftPadStr("7", 3, '0')), ("", GetCheckStr((object)1, (object)1, "same")),
+            ("b", RemoveStartOrEndStr("  b.,.", "", ",.")), ("007", LeftPadStr("7", 3, '0')),
+            ("", GetCheckStr((object)1, (object)1, "same")),
         ];
         Assert.All(cases, pair => Assert.Equal(pair.Expected, pair.Actual));
     }
@@ -107,7 +108,8 @@ public class HelperTests : EngineTest
     {
         var repository = new ThreadSafeDictionary();
         Parallel.For(0, 2000, number => repository.AddToRepository($"key {number}", number % 2, overWrite: false));
-        Assert.False(repository.AddToRepository("key 0", "refused", overWrite: false) || repository.AddToRepository("", 1, overWrite: true));
+        Assert.False(repository.AddToRepository("key 0", "refused", overWrite: false)
+            || repository.AddToRepository("", 1, overWrite: true));
         Assert.True(repository.AddToRepository("key 0", "text", overWrite: true));
         Assert.True(repository.RemoveFromRepository(removeByKey: false, "1"));
         Assert.False(repository.RemoveFromRepository(removeByKey: false, "1"));

@@ -69,7 +69,8 @@ public class TableTests
         Gen<byte[]> mutated = Gen.Select(Gen.Int[0, valid.Length], Gen.Int[0, valid.Length - 1], Gen.Byte, (length, at, value) =>
             (byte[])[.. valid.Select((original, index) => index == at ? value : original).Take(length)]);
         Gen<byte[]> counts = Gen.OneOf(Gen.Int[0, 9], Gen.Int).Array[0, 40].Select(numbers => Bytes([.. numbers.Cast<object>()]));
-        Gen.OneOf(mutated, counts, Gen.Byte.Array[0, 200]).Sample(iter: 1000, threads: 1, assert: bytes => Assert.All(s_countedReads, read =>
+        Gen.OneOf(mutated, counts, Gen.Byte.Array[0, 200])
+            .Sample(iter: 1000, threads: 1, assert: bytes => Assert.All(s_countedReads, read =>
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             Exception? failure = Record.Exception(() => read(new DataReader(new MemoryStream(bytes))));

@@ -44,7 +44,8 @@ public class AssetBundleManagerTests : ResourceTest
         var wanted = new Dictionary<string, string> { ["Texts"] = "note", ["Level"] = "Lamp", ["Kit"] = "absent", ["Icons"] = "star" };
         List<string> loaded = [];
 
-        AssetBundleManager.LoadResourcesQAsync(wanted, (bundle, name) => loaded.Add(AssetBundleManager.GetAsset(bundle, name)!.asset!.Name));
+        AssetBundleManager.LoadResourcesQAsync(
+            wanted, (bundle, name) => loaded.Add(AssetBundleManager.GetAsset(bundle, name)!.asset!.Name));
         StepUntil(() => TimesLogged("could not load res absent from Kit") == 2);
         Step(3);
 

@@ -8,7 +8,8 @@ public class BundleTests : ResourceTest
         Start();
         Bundle level = Bundles.Load("level.rz")!;
         Assert.Same(level, Bundles.LoadAsync("level.rz"));
-        Assert.Equal([("level.rz", 2), ("icons.rz", 2), ("kit.rz", 1)], LoadedBundles.Select(name => (name, Bundles.bundles[name].references)));
+        Assert.Equal(
+            [("level.rz", 2), ("icons.rz", 2), ("kit.rz", 1)], LoadedBundles.Select(name => (name, Bundles.bundles[name].references)));
 
         level.Release();
         Bundles.Unload(level);

@@ -7,7 +7,8 @@ public class LoadingManagerTests : ResourceTest
 
     public LoadingManagerTests()
     {
-        Write("Yard/shed.scene.json", """{ "objects": [{ "name": "Sign", "components": { "SpriteRenderer": { "sprite": "sign.svg" } } }] }""");
+        Write("Yard/shed.scene.json",
+            """{ "objects": [{ "name": "Sign", "components": { "SpriteRenderer": { "sprite": "sign.svg" } } }] }""");
         Write("Yard/sign.svg", Svg());
         Write("BuiltIn/blank.scene.json", """{ "objects": [] }""");
     }

@@ -30,7 +30,7 @@ internal static class Shapes
     {
         Camera camera = new SceneObject("Camera") { Tag = Camera.MainTag }.Add<Camera>();
         (camera.FieldOfView, camera.Transform.Position) = (40, position);
-        camera.Transform.LookAt(lookAt);
+        camera.Transform.Rotation = Rotations.LookAlong(lookAt - position);
         return camera;
     }
 

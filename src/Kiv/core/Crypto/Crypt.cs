@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 
 namespace Kiv;
 
-/// <summary>The file cipher's DES with its padding, and the 64-bit key exchange and digests of the game server's handshake.</summary>
+/// <summary>The file cipher's DES with its padding, and a 64-bit key exchange and two small digests for the module.</summary>
 public static class Crypt
 {
     private const ulong P = ulong.MaxValue - 58;

@@ -8,8 +8,8 @@ public static partial class FileHelper
     {
         private const int DeleteDestinationOnly = -1;
 
-        private readonly HashSet<string> m_ignoreFile = [];
-        private FileInfo? m_source;
+        private readonly HashSet<string> _ignoreFile = [];
+        private FileInfo? _fi;
         private bool m_canMove = true;
 
         public delegate void OnFileCoperFinish(FileCoper coper, Error? error);
@@ -28,7 +28,7 @@ public static partial class FileHelper
         public void SetCanMove(bool value) => m_canMove = value;
 
         /// <summary>A source whose file name begins with an entry is left alone.</summary>
-        public void AddIgnoreEntry(string fileName) => m_ignoreFile.Add(fileName.Replace('\\', '/'));
+        public void AddIgnoreEntry(string fileName) => _ignoreFile.Add(fileName.Replace('\\', '/'));
 
         public void Start(string? ignoreFileName, OnFileCoperFinish? finishCallback, OnFileCoperProgress? progressCallback)
         {
@@ -50,8 +50,8 @@ public static partial class FileHelper
             {
                 if (state != DeleteDestinationOnly)
                 {
-                    m_source = File.Exists(rawPath) ? new FileInfo(rawPath) : null;
-                    Error = m_source == null ? Error.General(rawPath + " is not exist!") : null;
+                    _fi = File.Exists(rawPath) ? new FileInfo(rawPath) : null;
+                    Error = _fi == null ? Error.General(rawPath + " is not exist!") : null;
                 }
 
                 if (state < 0)
@@ -69,10 +69,10 @@ public static partial class FileHelper
 
         public void AsynHandleFile()
         {
-            FileInfo? source = m_source;
+            FileInfo? source = _fi;
             Error? openError = Error;
-            ThreadPool.QueueUserWorkItem(_ =>
-                Runloop.Add(new FileCoperEvent(this) { EventType = FileCoperEvent.s_fileHandleFinish, Error = openError ?? Handle(source) }));
+            ThreadPool.QueueUserWorkItem(_ => Runloop.Add(
+                new FileCoperEvent(this) { EventType = FileCoperEvent.s_fileHandleFinish, Error = openError ?? Handle(source) }));
         }
 
         /// <summary>Delivers a message, on the main thread.</summary>
@@ -89,11 +89,11 @@ public static partial class FileHelper
             }
         }
 
-        public void Close() => m_source = null;
+        public void Close() => _fi = null;
 
         private Error? Handle(FileInfo? source)
         {
-            if (source == null || m_ignoreFile.Any(prefix => source.Name.StartsWith(prefix, StringComparison.Ordinal)))
+            if (source == null || _ignoreFile.Any(prefix => source.Name.StartsWith(prefix, StringComparison.Ordinal)))
             {
                 return null;
             }

@@ -1,7 +1,7 @@
 namespace Kiv;
 
 /// <summary>The folder layout. Every folder ends with "/". Main thread only.</summary>
-public static partial class PathHelper
+public partial class PathHelper
 {
     public static string s_appName = DefaultAppName;
 
@@ -11,29 +11,29 @@ public static partial class PathHelper
     private const string DefaultAppName = "RaZazivevoz";
     private const string DefaultPlatformName = "StandaloneWindows/";
 
-    private static string s_contentFolder = "";
-    private static string s_dataFolder = "";
-    private static string s_persistentFolder = "";
+    private static string m_s_streamingAssetsPath = "";
+    private static string m_s_dataPath = "";
+    private static string m_s_persistentDataPath = "";
 
     static PathHelper() => StaticState.OnReset(() =>
     {
         (s_appName, m_s_platformName) = (DefaultAppName, DefaultPlatformName);
-        s_contentFolder = s_dataFolder = s_persistentFolder = s_curLangPath = "";
-        s_searchPath = [];
+        m_s_streamingAssetsPath = m_s_dataPath = m_s_persistentDataPath = m_s_curLangPath = "";
+        m_s_searchPath = [];
         PurgeCachedEntries();
     });
 
     /// <summary>The writable root: downloaded resources, the patch, the update folder and the logs.</summary>
     public static string DataPath => App.IsEditing
-        ? s_contentFolder + "/"
-        : Path.Combine(App.IsMobile ? s_persistentFolder : s_dataFolder, s_appName.ToLowerInvariant()) + "/";
+        ? m_s_streamingAssetsPath + "/"
+        : Path.Combine(App.IsMobile ? m_s_persistentDataPath : m_s_dataPath, s_appName.ToLowerInvariant()) + "/";
 
     /// <summary>The read-only content that came with the application; on Android it lies inside the package.</summary>
     public static string AppContentPath => App.Platform switch
     {
-        Platform.Ios => s_dataFolder + "/Raw/",
-        Platform.Android => "jar:file://" + s_dataFolder + FileHelper.APKPATH,
-        _ => s_contentFolder + "/",
+        Platform.Ios => m_s_dataPath + "/Raw/",
+        Platform.Android => "jar:file://" + m_s_dataPath + FileHelper.APKPATH,
+        _ => m_s_streamingAssetsPath + "/",
     };
 
     public static string PatchPath => App.IsEditing ? App.DataFolder.Replace("Assets", "Patch") + "/" : DataPath + "Patch/";
@@ -54,13 +54,16 @@ public static partial class PathHelper
     public static void Init(EnumI18nType type)
     {
         I18nHelper.s_curLang = type;
-        s_curLangPath = I18nHelper.GetCurLangFolder(type);
-        (s_contentFolder, s_dataFolder, s_persistentFolder) = (App.ContentFolder, App.DataFolder, App.PersistentFolder);
-        Log.InfoFormat("{0} {1} {2}", DefaultLangPath, s_curLangPath, AssetBundlePath);
+        m_s_curLangPath = I18nHelper.GetCurLangFolder(type);
+        (m_s_streamingAssetsPath, m_s_dataPath, m_s_persistentDataPath) = (App.ContentFolder, App.DataFolder, App.PersistentFolder);
+        Log.InfoFormat("{0} {1} {2}", DefaultLangPath, m_s_curLangPath, AssetBundlePath);
 
-        s_searchPath = [];
+        m_s_searchPath = [];
         string[] newestFirst =
-            [PatchPath, DataPath + AssetBundlePath, DataPath, AppContentPath + AssetBundlePath, AppContentPath, s_contentFolder + "/"];
+        [
+            PatchPath, DataPath + AssetBundlePath, DataPath,
+            AppContentPath + AssetBundlePath, AppContentPath, m_s_streamingAssetsPath + "/",
+        ];
         foreach (string folder in newestFirst)
         {
             AddSearchPath(folder, atFront: false);
@@ -71,7 +74,7 @@ public static partial class PathHelper
 
     public static void Reload(EnumI18nType type)
     {
-        s_searchPath.Clear();
+        m_s_searchPath.Clear();
         PurgeCachedEntries();
         Init(type);
     }
@@ -86,6 +89,6 @@ public static partial class PathHelper
             return $"file://{Environment.CurrentDirectory.Replace('\\', '/')}/Assets/StreamingAssets/";
         }
 
-        return App.IsMobile ? "file:///" + DataPath : $"file://{s_contentFolder}/";
+        return App.IsMobile ? "file:///" + DataPath : $"file://{m_s_streamingAssetsPath}/";
     }
 }

@@ -18,7 +18,7 @@ public static class CoordinateHelper
         width = height * camera.Aspect;
     }
 
-    /// <summary>A screen point for an overlay canvas; for any other a point in the canvas's own space, or zero when there is none.</summary>
+    /// <summary>A screen point for an overlay canvas; for any other a point in the canvas's own space, or else zero.</summary>
     public static Vector2 WorldToCanvasPos(Camera worldCam, Vector3 targetWorldPos, Canvas canvas, Camera? uiCam)
     {
         Vector2 screenPoint = worldCam.WorldToScreen(targetWorldPos).XY();

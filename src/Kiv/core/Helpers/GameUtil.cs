@@ -4,12 +4,14 @@ using System.Text.Json;
 /// <summary>Odds and ends for the module.</summary>
 public static class GameUtil
 {
-    public static readonly char splitChar = '|';
+    public static char splitChar = '|';
 
     /// <summary>The names of the badge objects, by <see cref="RedDotPos"/>.</summary>
     public static readonly string[] RedDotNames = Enum.GetNames<RedDotPos>();
 
     private static readonly Vector2[] s_redDotCorners = [new(1, 1), new(-1, 1), new(1, -1), new(-1, -1), Vector2.Zero];
+
+    static GameUtil() => StaticState.OnReset(() => splitChar = '|');
 
     public enum RedDotPos
     {
@@ -27,7 +29,8 @@ public static class GameUtil
 
     public static Color HexRGBToColor(string hex) => Color.FromBytes(HexPair(hex, 0), HexPair(hex, 2), HexPair(hex, 4));
 
-    public static int[] SplitToIntArray(string str) => [.. str.Split(splitChar).Select(part => int.Parse(part, CultureInfo.InvariantCulture))];
+    public static int[] SplitToIntArray(string str) =>
+        [.. str.Split(splitChar).Select(part => int.Parse(part, CultureInfo.InvariantCulture))];
 
     public static void Shuffle<T>(IList<T> list)
     {
@@ -45,7 +48,8 @@ public static class GameUtil
     /// <summary>In seconds; 0 when the animator has no such clip.</summary>
     public static float GetAnimationLength(Animator animator, string name) => animator.Clips.Find(clip => clip.Name == name)?.Length ?? 0;
 
-    public static bool AddRedDot(SceneObject? template, SceneObject? target, RedDotPos type) => AddRedDot(template, target, type, Vector3.Zero);
+    public static bool AddRedDot(SceneObject? template, SceneObject? target, RedDotPos type) =>
+        AddRedDot(template, target, type, Vector3.Zero);
 
     /// <summary>Puts a copy of the template just inside a corner of a UI object. True when a badge is there afterwards.</summary>
     public static bool AddRedDot(SceneObject? template, SceneObject? target, RedDotPos type, Vector3 offset)

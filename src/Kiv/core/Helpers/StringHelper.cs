@@ -31,7 +31,9 @@ public static partial class StringHelper
 
     /// <summary>The text after the symbol's last occurrence, or all of it.</summary>
     public static string GetLastStr(string strOriginal, string strSymbol) =>
-        strOriginal.LastIndexOf(strSymbol, StringComparison.Ordinal) is >= 0 and var at ? strOriginal[(at + strSymbol.Length)..] : strOriginal;
+        strOriginal.LastIndexOf(strSymbol, StringComparison.Ordinal) is >= 0 and var at
+            ? strOriginal[(at + strSymbol.Length)..]
+            : strOriginal;
 
     public static string GetTwoMiddleFirstStr(string strOriginal, string strFirst, string strLast) =>
         GetLastStr(GetFirstStr(strOriginal, strLast), strFirst);

@@ -14,7 +14,7 @@ public static class Log
     public static LoggerFormat InfoFormat = null!, WarnFormat = null!, ErrorFormat = null!;
 
     private static readonly Lock s_lock = new();
-    private static StreamWriter? s_file;
+    private static StreamWriter? m_StreamWriter;
 
     static Log()
     {
@@ -116,8 +116,8 @@ public static class Log
     {
         try
         {
-            s_file?.WriteLine(line);
-            s_file?.Flush();
+            m_StreamWriter?.WriteLine(line);
+            m_StreamWriter?.Flush();
         }
         catch (IOException)
         {
@@ -129,8 +129,8 @@ public static class Log
     {
         lock (s_lock)
         {
-            s_file?.Dispose();
-            s_file = file;
+            m_StreamWriter?.Dispose();
+            m_StreamWriter = file;
         }
     }
 

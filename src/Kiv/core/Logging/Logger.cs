@@ -3,13 +3,13 @@ namespace Kiv;
 /// <summary>Hands levelled lines to a list of targets. It has none at first, and is separate from <see cref="Log"/>.</summary>
 public class Logger
 {
-    private readonly List<LogTarget> m_targets = [];
+    private readonly List<LogTarget> _targets = [];
 
-    public void AddTarget(LogTarget target) => m_targets.Add(target);
+    public void AddTarget(LogTarget target) => _targets.Add(target);
 
-    public void ClearTargets() => m_targets.Clear();
+    public void ClearTargets() => _targets.Clear();
 
-    public void WriteLine(LogLevel level, string msg) => m_targets.ForEach(target => target.WriteLog(level, msg));
+    public void WriteLine(LogLevel level, string msg) => _targets.ForEach(target => target.WriteLog(level, msg));
 
     public void DebugLine(string format, params object?[] args) => WriteLine(LogLevel.Debug, string.Format(format, args));
 

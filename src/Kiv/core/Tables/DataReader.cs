@@ -10,10 +10,10 @@ public class DataReader
     public const int CombineFileVersion = 2;
 
     /// <summary>Informational only: every value is read least significant byte first.</summary>
-    public static readonly bool IS_BIGENDIAN = true;
+    public static bool IS_BIGENDIAN = true;
 
-    private readonly BinaryReader m_reader;
-    private readonly long m_boundPos;
+    private readonly BinaryReader _reader;
+    private readonly long _boundPos;
 
     public DataReader(Stream stream)
         : this(stream, stream.Length)
@@ -22,23 +22,23 @@ public class DataReader
 
     public DataReader(Stream stream, long boundpos)
     {
-        m_reader = new BinaryReader(stream);
-        m_boundPos = boundpos;
+        _reader = new BinaryReader(stream);
+        _boundPos = boundpos;
     }
 
     /// <summary>A reader with its own bound that shares the other's position.</summary>
     public DataReader(DataReader reader, long boundpos)
     {
-        m_reader = reader.m_reader;
-        m_boundPos = boundpos;
+        _reader = reader._reader;
+        _boundPos = boundpos;
     }
 
-    private long Position => m_reader.BaseStream.Position;
+    private long Position => _reader.BaseStream.Position;
 
     public bool ReadHeader() => ReadString() == "QAF" && ReadInt32() == CombineFileVersion;
 
     /// <summary>The next integer, or -1 at the end of the enclosing record.</summary>
-    public int ReadTag() => Position + sizeof(int) <= m_boundPos ? m_reader.ReadInt32() : -1;
+    public int ReadTag() => Position + sizeof(int) <= _boundPos ? _reader.ReadInt32() : -1;
 
     public int ReadInt32() => Require(sizeof(int)).ReadInt32();
 
@@ -56,7 +56,7 @@ public class DataReader
     {
         int length = ReadInt32();
         RequireItems(length, sizeof(byte));
-        return Encoding.UTF8.GetString(m_reader.ReadBytes(length));
+        return Encoding.UTF8.GetString(_reader.ReadBytes(length));
     }
 
     public T ReadEnum<T>() => (T)Enum.ToObject(typeof(T), ReadInt32());
@@ -113,18 +113,18 @@ public class DataReader
     {
         if (count < 0)
         {
-            throw new InvalidDataException($"Negative count {count} at pos:{Position}/{m_boundPos}");
+            throw new InvalidDataException($"Negative count {count} at pos:{Position}/{_boundPos}");
         }
 
         long size = (long)count * itemSize;
         Require(size);
-        if (Position + size > m_reader.BaseStream.Length)
+        if (Position + size > _reader.BaseStream.Length)
         {
             throw new EndOfStreamException($"The table ends before its {size} bytes at pos:{Position}");
         }
     }
 
-    private BinaryReader Require(long size) => Position + size <= m_boundPos
-        ? m_reader
-        : throw new InvalidDataException($"Out of struct bound pos:{Position}/{m_boundPos} need size:{size}");
+    private BinaryReader Require(long size) => Position + size <= _boundPos
+        ? _reader
+        : throw new InvalidDataException($"Out of struct bound pos:{Position}/{_boundPos} need size:{size}");
 }

@@ -1,6 +1,6 @@
 namespace Kiv;
 
-/// <summary>Thins a worker's progress out to one report for each whole percent, rounded up, so that the first item always reports.</summary>
+/// <summary>Thins a worker's progress out to one report for each whole percent, rounded up so that the first item reports.</summary>
 internal struct PercentSteps
 {
     private long m_reported;

@@ -3,7 +3,9 @@ namespace Kiv;
 /// <summary>The one hand-off from other threads: each frame it operates every queued message, in the order of adding.</summary>
 public class Runloop : SceneComponent
 {
-    public static readonly int MaxRecycle = 64;
+    public static int MaxRecycle = DefaultMaxRecycle;
+
+    private const int DefaultMaxRecycle = 64;
 
     private static volatile Runloop? s_instance;
     private static volatile bool s_isDestroy;
@@ -12,7 +14,7 @@ public class Runloop : SceneComponent
     private readonly Queue<RunloopObserver> m_queue = [];
     private readonly Dictionary<Type, Queue<RunloopObserver>> m_recycleDict = [];
 
-    static Runloop() => StaticState.OnReset(() => (s_instance, s_isDestroy) = (null, false));
+    static Runloop() => StaticState.OnReset(() => (s_instance, s_isDestroy, MaxRecycle) = (null, false, DefaultMaxRecycle));
 
     /// <summary>Main thread only. Start-up calls it before any worker exists.</summary>
     public static Runloop Instance() => s_instance.Exists() ? s_instance : new SceneObject("Runloop").Add<Runloop>();

@@ -5,11 +5,11 @@ public class ThreadSafeDictionary
 {
     private const string NoKey = "Key is null!";
 
-    private readonly Dictionary<string, object?> m_repository = [];
+    private readonly Dictionary<string, object?> repository = [];
 
     public bool AddToRepository(string? keyString, object? valueObject, bool overWrite)
     {
-        lock (m_repository)
+        lock (repository)
         {
             if (string.IsNullOrEmpty(keyString))
             {
@@ -18,20 +18,20 @@ public class ThreadSafeDictionary
 
             if (overWrite)
             {
-                m_repository.Remove(keyString);
+                repository.Remove(keyString);
             }
 
-            return m_repository.TryAdd(keyString, valueObject) || Refuse("Same key exists in repository");
+            return repository.TryAdd(keyString, valueObject) || Refuse("Same key exists in repository");
         }
     }
 
     public bool RemoveFromRepository(string? keyString)
     {
-        lock (m_repository)
+        lock (repository)
         {
             return string.IsNullOrEmpty(keyString)
                 ? Refuse(NoKey)
-                : m_repository.Remove(keyString) || Refuse("Cannot remove because key not exists");
+                : repository.Remove(keyString) || Refuse("Cannot remove because key not exists");
         }
     }
 
@@ -43,7 +43,7 @@ public class ThreadSafeDictionary
             return Refuse("value is null!");
         }
 
-        lock (m_repository)
+        lock (repository)
         {
             if (removeByKey)
             {
@@ -51,15 +51,15 @@ public class ThreadSafeDictionary
                 return RemoveFromRepository(value);
             }
 
-            List<string> keys = [.. m_repository.Where(entry => entry.Value?.ToString() == value).Select(entry => entry.Key)];
-            keys.ForEach(key => m_repository.Remove(key));
+            List<string> keys = [.. repository.Where(entry => entry.Value?.ToString() == value).Select(entry => entry.Key)];
+            keys.ForEach(key => repository.Remove(key));
             return keys.Count > 0;
         }
     }
 
     public bool GetFromRepository(string? keyString, ref object? valueObject)
     {
-        lock (m_repository)
+        lock (repository)
         {
             if (string.IsNullOrEmpty(keyString))
             {
@@ -68,34 +68,34 @@ public class ThreadSafeDictionary
             }
 
             EngineLog.Info($"Get Key:{keyString} from Repository");
-            return m_repository.TryGetValue(keyString, out valueObject);
+            return repository.TryGetValue(keyString, out valueObject);
         }
     }
 
     public int GetRepositoryCount()
     {
-        lock (m_repository)
+        lock (repository)
         {
-            return m_repository.Count;
+            return repository.Count;
         }
     }
 
     public void ClearRepository()
     {
-        lock (m_repository)
+        lock (repository)
         {
-            m_repository.Clear();
+            repository.Clear();
         }
     }
 
     /// <summary>Copies every entry, skipping those of another type and those whose key is taken.</summary>
     public bool DumpRepository<T>(ref Dictionary<string, T> dumpDictionary)
     {
-        lock (m_repository)
+        lock (repository)
         {
             try
             {
-                foreach ((string key, object? value) in m_repository)
+                foreach ((string key, object? value) in repository)
                 {
                     CopyOrSkip(key, value, dumpDictionary);
                 }

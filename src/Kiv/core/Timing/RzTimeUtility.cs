@@ -9,12 +9,12 @@ public static class RzTimeUtility
     /// <summary>Makes <see cref="RzTimer"/> run on unscaled time.</summary>
     public static bool ignoreTimeScale;
 
-    private const float MinTimeScale = 0.1f;
-    private const float MaxTimeScale = 1;
+    private const float m_MinTimeScale = 0.1f;
+    private const float m_MaxTimeScale = 1;
 
-    private static float? s_timeScaleOnPause;
+    private static float? m_TimeScaleOnPause;
 
-    static RzTimeUtility() => StaticState.OnReset(() => (ignoreTimeScale, s_timeScaleOnPause) = (false, null));
+    static RzTimeUtility() => StaticState.OnReset(() => (ignoreTimeScale, m_TimeScaleOnPause) = (false, null));
 
     /// <summary>Setting it scales the physics step too, so that slow motion stays smooth.</summary>
     public static float TimeScale
@@ -31,25 +31,25 @@ public static class RzTimeUtility
 
     public static bool Paused
     {
-        get => s_timeScaleOnPause != null;
+        get => m_TimeScaleOnPause != null;
         set
         {
             if (value != Paused)
             {
-                (Clock.Scale, s_timeScaleOnPause) = (s_timeScaleOnPause ?? 0, value ? Clock.Scale : null);
+                (Clock.Scale, m_TimeScaleOnPause) = (m_TimeScaleOnPause ?? 0, value ? Clock.Scale : null);
             }
         }
     }
 
     public static float ClampTimeScale(float t)
     {
-        if (t is < MinTimeScale or > MaxTimeScale)
+        if (t is < m_MinTimeScale or > m_MaxTimeScale)
         {
-            EngineLog.Warning(
-                $"Warning: ({nameof(RzTimeUtility)}) TimeScale was clamped to within the supported range ({MinTimeScale} - {MaxTimeScale}).");
+            string range = $"{m_MinTimeScale} - {m_MaxTimeScale}";
+            EngineLog.Warning($"Warning: ({nameof(RzTimeUtility)}) TimeScale was clamped to within the supported range ({range}).");
         }
 
-        return Math.Clamp(t, MinTimeScale, MaxTimeScale);
+        return Math.Clamp(t, m_MinTimeScale, m_MaxTimeScale);
     }
 
     /// <summary>One frame's worth of a fade; call it every frame.</summary>

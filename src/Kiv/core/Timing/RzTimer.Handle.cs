@@ -5,9 +5,9 @@ public partial class RzTimer
     /// <summary>A caller's reference to one scheduled event. Scheduling with an active handle cancels its earlier event.</summary>
     public class Handle
     {
-        private Event? m_event;
-        private int m_id;
-        private float m_firstDueTime;
+        private Event? m_Event;
+        private int m_Id;
+        private float m_FirstDueTime;
 
         /// <summary>Whether the event is still to run, or to run again.</summary>
         public bool Active => Live != null;
@@ -15,7 +15,7 @@ public partial class RzTimer
         /// <summary>Setting it binds the handle to the scheduled event with that id; 0 cancels the handle's own event.</summary>
         public int Id
         {
-            get => m_id;
+            get => m_Id;
             set
             {
                 if (value == 0)
@@ -23,11 +23,11 @@ public partial class RzTimer
                     Live?.Cancel();
                 }
 
-                m_id = value;
-                m_event = value == 0 ? null : FindEvent(value);
-                if (m_event != null)
+                m_Id = value;
+                m_Event = value == 0 ? null : FindEvent(value);
+                if (m_Event != null)
                 {
-                    (IterationsTotal, m_firstDueTime) = (m_event.Iterations, m_event.DueTime);
+                    (IterationsTotal, m_FirstDueTime) = (m_Event.Iterations, m_Event.DueTime);
                 }
             }
         }
@@ -54,7 +54,7 @@ public partial class RzTimer
 
         public float TimeOfInitiation => Live?.StartTime ?? 0;
 
-        public float TimeOfFirstIteration => Active ? m_firstDueTime : 0;
+        public float TimeOfFirstIteration => Active ? m_FirstDueTime : 0;
 
         public float TimeOfNextIteration => Live?.DueTime ?? 0;
 
@@ -62,7 +62,7 @@ public partial class RzTimer
 
         public float TimeOfLastIteration => Active ? Now + DurationLeft : 0;
 
-        public float Delay => MathF.Round((m_firstDueTime - TimeOfInitiation) * 1000) / 1000;
+        public float Delay => MathF.Round((m_FirstDueTime - TimeOfInitiation) * 1000) / 1000;
 
         public float Interval => Live?.Interval ?? 0;
 
@@ -81,7 +81,7 @@ public partial class RzTimer
 
         public string MethodInfo => Live?.MethodInfo ?? "";
 
-        private Event? Live => m_id != 0 && m_event?.Id == m_id ? m_event : null;
+        private Event? Live => m_Id != 0 && m_Event?.Id == m_Id ? m_Event : null;
 
         public void Cancel() => RzTimer.Cancel(this);
 
@@ -90,11 +90,11 @@ public partial class RzTimer
 
         private Event? FindEvent(int id)
         {
-            for (int index = s_active.Count - 1; index >= 0; index--)
+            for (int index = m_Active.Count - 1; index >= 0; index--)
             {
-                if (s_active[index].Id == id)
+                if (m_Active[index].Id == id)
                 {
-                    return s_active[index];
+                    return m_Active[index];
                 }
             }
 

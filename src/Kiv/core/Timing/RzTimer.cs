@@ -4,18 +4,23 @@ namespace Kiv;
 public partial class RzTimer : SceneComponent
 {
     /// <summary>With more events than this the walk goes on in the next frame, so a frame's cost is bounded.</summary>
-    public const int MaxEventsPerFrame = 500;
+    public static int MaxEventsPerFrame = DefaultEventsPerFrame;
 
+    private const int DefaultEventsPerFrame = 500;
     private const float SameAsDelay = -1;
     private const float TenYears = 315_360_000;
 
-    private static readonly List<Event> s_active = [];
-    private static readonly Queue<Event> s_pool = [];
-    private static SceneObject? s_mainObject;
-    private static int s_eventCount;
-    private static int s_nextToVisit = -1;
+    private static readonly List<Event> m_Active = [];
+    private static readonly Queue<Event> m_Pool = [];
+    private static SceneObject? m_MainObject;
+    private static int m_EventCount;
+    private static int m_EventIterator = -1;
 
-    static RzTimer() => StaticState.OnReset(DestroyAll);
+    static RzTimer() => StaticState.OnReset(() =>
+    {
+        DestroyAll();
+        MaxEventsPerFrame = DefaultEventsPerFrame;
+    });
 
     private static float Now => RzTimeUtility.ignoreTimeScale ? Clock.UnscaledNow : Clock.Now;
 
@@ -34,7 +39,8 @@ public partial class RzTimer : SceneComponent
     public static void In(float delay, Action<object?>? callback, object? arguments, int iterations, Handle? handle = null) =>
         In(delay, callback, arguments, iterations, SameAsDelay, handle);
 
-    public static void In(float delay, Action<object?>? callback, object? arguments, int iterations, float interval, Handle? handle = null) =>
+    public static void In(
+        float delay, Action<object?>? callback, object? arguments, int iterations, float interval, Handle? handle = null) =>
         Schedule(delay, null, callback, arguments, handle, iterations, interval);
 
     /// <summary>Starts a stopwatch, read through <see cref="Handle.Duration"/>.</summary>
@@ -56,21 +62,21 @@ public partial class RzTimer : SceneComponent
     public static void DestroyAll()
     {
         CancelAll();
-        s_active.Clear();
-        s_pool.Clear();
-        s_nextToVisit = -1;
+        m_Active.Clear();
+        m_Pool.Clear();
+        m_EventIterator = -1;
     }
 
-    public static Stats EditorGetStats() => new(s_active.Count + s_pool.Count, s_pool.Count, s_active.Count);
+    public static Stats EditorGetStats() => new(m_Active.Count + m_Pool.Count, m_Pool.Count, m_Active.Count);
 
-    public static string EditorGetMethodInfo(int index) => s_active.ElementAtOrDefault(index)?.MethodInfo ?? "Argument out of range.";
+    public static string EditorGetMethodInfo(int index) => m_Active.ElementAtOrDefault(index)?.MethodInfo ?? "Argument out of range.";
 
-    public static int EditorGetMethodId(int index) => s_active.ElementAtOrDefault(index)?.Id ?? 0;
+    public static int EditorGetMethodId(int index) => m_Active.ElementAtOrDefault(index)?.Id ?? 0;
 
     /// <summary>Cancels the chosen events and lets go of their callbacks at once, as an unloaded module's must be.</summary>
     internal static void CancelWhere(Func<Event, bool> isCancelled)
     {
-        foreach (Event timed in s_active.Where(isCancelled))
+        foreach (Event timed in m_Active.Where(isCancelled))
         {
             timed.Cancel();
         }
@@ -78,7 +84,7 @@ public partial class RzTimer : SceneComponent
 
     protected override void OnCreate()
     {
-        if (Owner != s_mainObject && !App.IsEditing)
+        if (Owner != m_MainObject && !App.IsEditing)
         {
             Enabled = false;
             Destroy();
@@ -88,23 +94,23 @@ public partial class RzTimer : SceneComponent
     // Newest to oldest: an event that ends, or schedules another, never disturbs the places still to visit.
     protected override void OnFrame()
     {
-        if (s_nextToVisit < 0)
+        if (m_EventIterator < 0)
         {
-            s_nextToVisit = s_active.Count - 1;
+            m_EventIterator = m_Active.Count - 1;
         }
 
         float now = Now;
-        for (int visited = 0; visited < MaxEventsPerFrame && s_nextToVisit >= 0; visited++)
+        for (int visited = 0; visited < MaxEventsPerFrame && m_EventIterator >= 0; visited++)
         {
-            int index = s_nextToVisit--;
-            Event timed = s_active[index];
+            int index = m_EventIterator--;
+            Event timed = m_Active[index];
 
             // The callback may have destroyed all events, this one among them.
-            if (!timed.Visit(now) && index < s_active.Count && s_active[index] == timed)
+            if (!timed.Visit(now) && index < m_Active.Count && m_Active[index] == timed)
             {
                 timed.Cancel();
-                s_active.RemoveAt(index);
-                s_pool.Enqueue(timed);
+                m_Active.RemoveAt(index);
+                m_Pool.Enqueue(timed);
             }
         }
     }
@@ -118,18 +124,18 @@ public partial class RzTimer : SceneComponent
             return;
         }
 
-        if (!s_mainObject.Exists())
+        if (!m_MainObject.Exists())
         {
-            s_mainObject = new SceneObject("Timers");
-            s_mainObject.Add<RzTimer>();
-            s_mainObject.KeepAcrossScenes();
+            m_MainObject = new SceneObject("Timers");
+            m_MainObject.Add<RzTimer>();
+            m_MainObject.KeepAcrossScenes();
         }
 
         delay = Math.Max(0, delay);
-        Event timed = s_pool.Count > 0 ? s_pool.Dequeue() : new Event();
+        Event timed = m_Pool.Count > 0 ? m_Pool.Dequeue() : new Event();
         (timed.Function, timed.ArgFunction, timed.Arguments) = (function, argFunction, arguments);
-        timed.Begin(++s_eventCount, delay, Math.Max(0, iterations), interval == SameAsDelay ? delay : Math.Max(0, interval));
-        s_active.Add(timed);
+        timed.Begin(++m_EventCount, delay, Math.Max(0, iterations), interval == SameAsDelay ? delay : Math.Max(0, interval));
+        m_Active.Add(timed);
         if (handle != null)
         {
             Cancel(handle);

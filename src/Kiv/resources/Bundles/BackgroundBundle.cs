@@ -5,14 +5,14 @@ namespace Kiv;
 /// <summary>A bundle that arrives over several frames. A frame routine can yield it to wait for that.</summary>
 public abstract class BackgroundBundle(string url, BundleHash hash) : Bundle(url, hash), IEnumerator
 {
-    private BundleRequest? m_request;
+    private BundleRequest? _request;
 
-    public override string? error => base.error ?? (m_request?.Error is null ? null : Failure);
+    public override string? error => base.error ?? (_request?.Error is null ? null : Failure);
 
-    public override bool isDone => error is not null || m_request is not { IsDone: false };
+    public override bool isDone => error is not null || _request is not { IsDone: false };
 
     /// <summary>Asking before it is done waits for it, so a synchronous load that shares this bundle still gets its object.</summary>
-    public override BundleFile? assetBundle => error is null ? m_request?.Bundle : null;
+    public override BundleFile? assetBundle => error is null ? _request?.Bundle : null;
 
     public object? Current => isDone ? assetBundle : null;
 
@@ -28,8 +28,8 @@ public abstract class BackgroundBundle(string url, BundleHash hash) : Bundle(url
 
     protected override void OnLoad()
     {
-        m_request = StartRequest();
-        if (m_request is null)
+        _request = StartRequest();
+        if (_request is null)
         {
             error = Failure;
         }
@@ -37,7 +37,7 @@ public abstract class BackgroundBundle(string url, BundleHash hash) : Bundle(url
 
     protected override void OnUnload()
     {
-        m_request?.Unload();
-        m_request = null;
+        _request?.Unload();
+        _request = null;
     }
 }

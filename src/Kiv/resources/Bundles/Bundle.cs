@@ -3,7 +3,7 @@ namespace Kiv;
 /// <summary>A reference-counted bundle, loaded from its file at once.</summary>
 public class Bundle(string url, BundleHash hash) : AssetLogger
 {
-    private BundleFile? m_assetBundle;
+    private BundleFile? _assetBundle;
 
     /// <summary>Never clamped, so it can fall below zero.</summary>
     public int references { get; set; }
@@ -24,7 +24,7 @@ public class Bundle(string url, BundleHash hash) : AssetLogger
 
     public virtual bool isDone => true;
 
-    public virtual BundleFile? assetBundle => m_assetBundle;
+    public virtual BundleFile? assetBundle => _assetBundle;
 
     private BundleFile? SoundFile => error is null ? assetBundle : null;
 
@@ -48,8 +48,8 @@ public class Bundle(string url, BundleHash hash) : AssetLogger
 
     protected virtual void OnLoad()
     {
-        m_assetBundle = path.Length == 0 ? null : BundleFile.Open(path);
-        if (m_assetBundle is null)
+        _assetBundle = path.Length == 0 ? null : BundleFile.Open(path);
+        if (_assetBundle is null)
         {
             error = path + " LoadFromFile failed.";
         }
@@ -57,7 +57,7 @@ public class Bundle(string url, BundleHash hash) : AssetLogger
 
     protected virtual void OnUnload()
     {
-        m_assetBundle?.Unload();
-        m_assetBundle = null;
+        _assetBundle?.Unload();
+        _assetBundle = null;
     }
 }

@@ -67,14 +67,16 @@ public class HttpDownloadTask : HttpTask
     public void OnDownloadTaskFinish() => EndAttempt();
 
     /// <summary>Called by the run loop's message.</summary>
-    public void OnDowloadTaskProgress(long curBytes, long totalBytes) => OnTaskProgressCallback?.Invoke(this, (int)curBytes, (int)totalBytes);
+    public void OnDowloadTaskProgress(long curBytes, long totalBytes) =>
+        OnTaskProgressCallback?.Invoke(this, (int)curBytes, (int)totalBytes);
 
     private protected override async Task<Error?> TransferAsync(HttpTransfer transfer)
     {
         try
         {
             await transfer.GetFromAsync(m_partial.Written);
-            if (transfer.Status == (int)HttpStatusCode.PartialContent && m_partial.Written > 0 && RangeOf(transfer).Total != m_partial.Total)
+            if (transfer.Status == (int)HttpStatusCode.PartialContent && m_partial.Written > 0
+                && RangeOf(transfer).Total != m_partial.Total)
             {
                 // The file has changed on the server since the first part came.
                 m_partial.Discard();

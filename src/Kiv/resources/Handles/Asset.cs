@@ -8,7 +8,7 @@ public class Asset(string path, Type type) : AssetLogger, IEnumerator
     public Action? unloadCallback;
 
     private readonly int m_generation = Bundles.Generation;
-    private Action<Asset>? m_completed;
+    private Action<Asset>? completed;
 
     public int references { get; private set; }
 
@@ -48,8 +48,8 @@ public class Asset(string path, Type type) : AssetLogger, IEnumerator
         }
 
         // Emptied first, because a listener that loads the same path comes back here.
-        Action<Asset>? listeners = m_completed;
-        m_completed = null;
+        Action<Asset>? listeners = completed;
+        completed = null;
         listeners?.Invoke(this);
         return false;
     }
@@ -74,9 +74,9 @@ public class Asset(string path, Type type) : AssetLogger, IEnumerator
         assetPath = null;
     }
 
-    public void AddCompletedLisenter(Action<Asset> listener) => m_completed += listener;
+    public void AddCompletedLisenter(Action<Asset> listener) => completed += listener;
 
-    public void RemoveCompletedLisenter(Action<Asset> listener) => m_completed -= listener;
+    public void RemoveCompletedLisenter(Action<Asset> listener) => completed -= listener;
 
     protected virtual void OnLoad()
     {

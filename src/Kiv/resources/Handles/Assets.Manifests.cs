@@ -2,7 +2,7 @@ namespace Kiv;
 
 public partial class Assets
 {
-    private static Assets? s_instance;
+    private static Assets? instance;
 
     public static Manifest manifest { get; } = new();
 
@@ -24,16 +24,16 @@ public partial class Assets
     public static void InitializeAsync(Action? onComplete)
     {
         CheckInstance();
-        s_instance!.InitializeBundleAsync(onComplete);
+        instance!.InitializeBundleAsync(onComplete);
     }
 
     public static void CheckInstance()
     {
-        if (!s_instance.Exists())
+        if (!instance.Exists())
         {
             var owner = new SceneObject("Assets");
             owner.KeepAcrossScenes();
-            s_instance = owner.Add<Assets>();
+            instance = owner.Add<Assets>();
         }
     }
 

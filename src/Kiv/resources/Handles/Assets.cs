@@ -11,7 +11,7 @@ public partial class Assets : SceneComponent
 
     static Assets() => StaticState.OnReset(() =>
     {
-        s_instance = null;
+        instance = null;
         manifest.Init();
         s_assets.Clear();
         s_assetsByPath.Clear();

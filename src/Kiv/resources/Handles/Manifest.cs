@@ -36,7 +36,9 @@ public class Manifest
             else if (line.Length > 0)
             {
                 string path = line.TrimStart('\t');
-                string current = bundles.Count > 0 ? bundles[^1] : throw new InvalidDataException($"The manifest lists {path} in no bundle.");
+                string current = bundles.Count > 0
+                    ? bundles[^1]
+                    : throw new InvalidDataException($"The manifest lists {path} in no bundle.");
                 bmap[current].Add(assets.Count);
                 amap[path] = bundles.Count - 1;
                 assets.Add(path);

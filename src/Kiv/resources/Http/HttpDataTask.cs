@@ -10,7 +10,7 @@ public class HttpDataTask : HttpTask
     /// <summary>A reply longer than this fails, so that a server that never stops cannot exhaust the memory.</summary>
     public const int MaxReplyBytes = 32 << 20;
 
-    private MemoryStream? m_received;
+    private MemoryStream? m_ms;
 
     /// <summary>The text is what arrived, even beside an error; null when no body began or it is not UTF-8.</summary>
     public delegate void OnDataTaskFinish(HttpDataTask task, string? data, Error? error);
@@ -24,18 +24,18 @@ public class HttpDataTask : HttpTask
 
     private protected override async Task<Error?> TransferAsync(HttpTransfer transfer)
     {
-        m_received = null;
+        m_ms = null;
         await transfer.SendAsync();
         transfer.ThrowIfRefused();
-        m_received = new MemoryStream();
+        m_ms = new MemoryStream();
         while (await transfer.ReadPieceAsync() is { IsEmpty: false } piece)
         {
-            if (m_received.Length + piece.Length > MaxReplyBytes)
+            if (m_ms.Length + piece.Length > MaxReplyBytes)
             {
                 throw new WebException("The reply is too long.", WebExceptionStatus.MessageLengthLimitExceeded);
             }
 
-            m_received.Write(piece.Span);
+            m_ms.Write(piece.Span);
         }
 
         return null;
@@ -45,8 +45,8 @@ public class HttpDataTask : HttpTask
 
     private protected override void Notify(Error? error)
     {
-        byte[]? bytes = m_received?.ToArray();
-        m_received = null;
+        byte[]? bytes = m_ms?.ToArray();
+        m_ms = null;
         OnTaskFinishCallback?.Invoke(this, bytes != null && Utf8.IsValid(bytes) ? Encoding.UTF8.GetString(bytes) : null, error);
     }
 }

@@ -5,7 +5,7 @@ using System.Text;
 
 namespace Kiv;
 
-/// <summary>One exchange with a server, run on worker threads. Every failure of the wire is raised as a <see cref="WebException"/>.</summary>
+/// <summary>One exchange with a server, run on worker threads. A failure of the wire is raised as a <see cref="WebException"/>.</summary>
 public sealed class HttpTransfer : IDisposable
 {
     internal const int PieceSize = 8192;

@@ -65,7 +65,8 @@ public static class HttpUtil
             _ when cause is SocketException or IOException => WebExceptionStatus.ReceiveFailure,
             _ => WebExceptionStatus.UnknownError,
         };
-        return new WebException(status == WebExceptionStatus.Timeout ? "The operation has timed out." : cause.Message, failure, status, null);
+        string message = status == WebExceptionStatus.Timeout ? "The operation has timed out." : cause.Message;
+        return new WebException(message, failure, status, null);
     }
 
     private static HttpTransfer? Create(HttpRequest request, string url, out Error? error)

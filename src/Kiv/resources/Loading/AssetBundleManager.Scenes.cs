@@ -22,7 +22,7 @@ public partial class AssetBundleManager
         isFinish?.Invoke();
     }
 
-    /// <summary>Replaces the loaded scenes. The callback comes a frame after the engine's load has begun, and also after a failure.</summary>
+    /// <summary>Replaces the loaded scenes. The callback comes a frame after the engine's load has begun, or after a failure.</summary>
     public void LoadScenesAsync(string bundleName, string realName, bool isAdd, Action? callback) =>
         FrameRoutine.Start(LoadScene(bundleName, realName, callback));
 

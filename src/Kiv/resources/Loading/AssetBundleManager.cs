@@ -11,16 +11,16 @@ public partial class AssetBundleManager : BaseAsssetBundleManager
 
     private const string BuildInfoFile = "buildInfo.json";
 
-    private static readonly Dictionary<string, string[]> s_buildInfos = [];
+    private static readonly Dictionary<string, string[]> m_s_buildInfos = [];
 
     // Outlives reloads and language switches: a name keeps its first answer for the whole run.
-    private static readonly Dictionary<string, string> s_resPathCache = [];
+    private static readonly Dictionary<string, string> m_s_res_path_cache = [];
 
     static AssetBundleManager() => StaticState.OnReset(() =>
     {
         Instance = null;
-        s_buildInfos.Clear();
-        s_resPathCache.Clear();
+        m_s_buildInfos.Clear();
+        m_s_res_path_cache.Clear();
     });
 
     public static AssetBundleManager? Instance { get; private set; }
@@ -38,9 +38,9 @@ public partial class AssetBundleManager : BaseAsssetBundleManager
     public static string GetResPath(string rawPath, string realName)
     {
         string key = $"{rawPath}@{realName}".ToLowerInvariant();
-        if (!s_resPathCache.TryGetValue(key, out string? path) && s_buildInfos.TryGetValue(key, out string[]? candidates))
+        if (!m_s_res_path_cache.TryGetValue(key, out string? path) && m_s_buildInfos.TryGetValue(key, out string[]? candidates))
         {
-            s_resPathCache[key] = path = ChooseForLanguage(key, candidates);
+            m_s_res_path_cache[key] = path = ChooseForLanguage(key, candidates);
         }
 
         return path ?? "";
@@ -86,7 +86,7 @@ public partial class AssetBundleManager : BaseAsssetBundleManager
 
     private static void ReadBuildInfo()
     {
-        s_buildInfos.Clear();
+        m_s_buildInfos.Clear();
         string path = PathHelper.FullPathForFileName(BuildInfoFile).FullPath;
         if (path.Length == 0)
         {
@@ -100,7 +100,7 @@ public partial class AssetBundleManager : BaseAsssetBundleManager
             using var document = JsonDocument.Parse(TextResource.TextOf(LocalFiles.ReadAll(path)));
             foreach (JsonProperty entry in document.RootElement.EnumerateObject())
             {
-                s_buildInfos[entry.Name] = [.. entry.Value.EnumerateArray().Select(candidate => candidate.GetString() ?? "")];
+                m_s_buildInfos[entry.Name] = [.. entry.Value.EnumerateArray().Select(candidate => candidate.GetString() ?? "")];
             }
         }
         catch (Exception exception) when (exception is JsonException or InvalidOperationException)

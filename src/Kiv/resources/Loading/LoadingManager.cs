@@ -13,11 +13,12 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
 
     public Action<float>? updateProgress;
 
-    private int m_displayProgress;
-    private int m_destProgress;
+    private int _displayProgress;
+    private int _destProgress;
 
     /// <summary>Changes to a scene of a bundle. The displayed progress goes on from where the last change left it.</summary>
-    public virtual void LoadSceneByName(string abname, string name, Action<float>? update, Action<string>? complete, Action<string>? fail) =>
+    public virtual void LoadSceneByName(
+        string abname, string name, Action<float>? update, Action<string>? complete, Action<string>? fail) =>
         FrameRoutine.Start(ChangeScene(abname, name, update, complete, isFixed: false, fail));
 
     /// <summary>
@@ -27,7 +28,7 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
     public virtual void LoadSceneByName(
         string abname, string name, Action<float>? update, Action<string>? complete, bool isFixed, Action<string>? fail)
     {
-        m_displayProgress = m_destProgress = 0;
+        _displayProgress = _destProgress = 0;
         FrameRoutine.Start(ChangeScene(abname, name, update, complete, isFixed, fail));
     }
 
@@ -41,11 +42,11 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
 
     public void SetProgress(int percent)
     {
-        m_destProgress = percent;
+        _destProgress = percent;
         updateProgress?.Invoke(percent);
     }
 
-    public int GetDisplayProgress() => m_displayProgress;
+    public int GetDisplayProgress() => _displayProgress;
 
     private static bool IsLoading(SceneLoad load) => !load.IsDone && load.Progress < SceneLoad.ReadyProgress;
 
@@ -117,11 +118,11 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
         try
         {
             yield return FollowEngine(load);
-            m_destProgress = FULL_PROG;
-            while (m_displayProgress < FULL_PROG)
+            _destProgress = FULL_PROG;
+            while (_displayProgress < FULL_PROG)
             {
-                m_displayProgress += ADD_PROG_GAP;
-                update?.Invoke(m_displayProgress);
+                _displayProgress += ADD_PROG_GAP;
+                update?.Invoke(_displayProgress);
                 yield return null;
             }
         }
@@ -138,10 +139,10 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
     {
         while (IsLoading(load))
         {
-            m_destProgress = PercentOf(load);
-            while (m_displayProgress < m_destProgress)
+            _destProgress = PercentOf(load);
+            while (_displayProgress < _destProgress)
             {
-                m_displayProgress += ADD_PROG_GAP;
+                _displayProgress += ADD_PROG_GAP;
                 yield return null;
             }
 

@@ -3,9 +3,9 @@ namespace Kiv;
 /// <summary>Releases each registered handle shortly after the object that it was tied to has been destroyed.</summary>
 public class ReleaseAssetOnDestroy : SingletonComponentAutoCreateNoDestroy<ReleaseAssetOnDestroy>
 {
-    private readonly List<AssetData> m_relationList = [];
+    private readonly List<AssetData> relationList = [];
 
-    public void Register(SceneObject go, Asset? asset) => m_relationList.Add(new AssetData { go = go, asset = asset });
+    public void Register(SceneObject go, Asset? asset) => relationList.Add(new AssetData { go = go, asset = asset });
 
     public void Dispose(Asset? asset) => asset?.Release();
 
@@ -13,9 +13,9 @@ public class ReleaseAssetOnDestroy : SingletonComponentAutoCreateNoDestroy<Relea
     {
         // Unscaled, so that the frame of grace is also given, and also ends, while the game's time stands still.
         float frameSeconds = Clock.UnscaledFrameSeconds;
-        for (int index = m_relationList.Count - 1; index >= 0; index--)
+        for (int index = relationList.Count - 1; index >= 0; index--)
         {
-            AssetData relation = m_relationList[index];
+            AssetData relation = relationList[index];
             if (relation.go.Exists())
             {
                 continue;
@@ -24,7 +24,7 @@ public class ReleaseAssetOnDestroy : SingletonComponentAutoCreateNoDestroy<Relea
             if (relation.delayTime >= frameSeconds)
             {
                 Dispose(relation.asset);
-                m_relationList.RemoveAt(index);
+                relationList.RemoveAt(index);
             }
 
             relation.delayTime += frameSeconds;

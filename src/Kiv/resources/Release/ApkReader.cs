@@ -35,7 +35,7 @@ public class ApkReader
             : (new ZipStorage(dataPath), PackageFiles.AssetFolder);
     }
 
-    /// <summary>The entry's whole name, or null. Takes a name below the asset folder, or the packaged content path and such a name.</summary>
+    /// <summary>The entry's whole name, or null. Takes a name below the asset folder, alone or after the content path.</summary>
     public string? GetEntry(string pathOrName)
     {
         bool isFullPath = m_streamingAssetsPath.Length > 0 && pathOrName.StartsWith(m_streamingAssetsPath, StringComparison.Ordinal);
@@ -53,7 +53,7 @@ public class ApkReader
 
     public byte[]? ReadAll(string pathOrName) => GetEntry(pathOrName) is { } entry ? m_package!.ReadAll(entry) : null;
 
-    /// <summary>Puts the file in place in one step; false when there is no such file. A relative target is in the persistent folder.</summary>
+    /// <summary>Puts the file in place in one step; false when there is none. A relative target is in the persistent folder.</summary>
     public bool CopyFile(string srcName, string dest)
     {
         using Stream? source = GetInputStream(srcName);
@@ -80,7 +80,7 @@ public class ApkReader
         }
     }
 
-    /// <summary>Copies the files into a folder on a worker thread, and returns at once. Names that the package lacks are passed over.</summary>
+    /// <summary>Copies the files into a folder on a worker thread. Names that the package lacks are passed over.</summary>
     public void AsynCopyFiles(IEnumerable<string> files, string dataPath, OnCopyProgress? copyProgress, OnCopyFinish? copyFinish)
     {
         var task = new AysnCopyTask([.. files], dataPath, copyProgress, copyFinish);
@@ -103,7 +103,8 @@ public class ApkReader
                 CopyFile(name, task.dataPath + name);
                 if (steps.Advance(count, task.files.Count))
                 {
-                    Runloop.Add(new ApkCopyEvent(task) { EventType = ApkCopyEvent.Progress, CurCount = count, TotalCount = task.files.Count });
+                    Runloop.Add(
+                        new ApkCopyEvent(task) { EventType = ApkCopyEvent.Progress, CurCount = count, TotalCount = task.files.Count });
                 }
             }
 

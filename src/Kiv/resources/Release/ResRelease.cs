@@ -68,7 +68,8 @@ public class ResRelease : SceneComponent
         {
             // Should a manifest list itself, it must still be the last file to arrive.
             IEnumerable<string> files = m_releaseDic.Keys.Where(key => key != ResManifest.FileName);
-            ApkReader.Instance().AsynCopyFiles(files, PathHelper.DataPath, (count, total) => progressDelegate?.Invoke(count, total), Finish);
+            ApkReader.Instance().AsynCopyFiles(
+                files, PathHelper.DataPath, (count, total) => progressDelegate?.Invoke(count, total), Finish);
         }
     }
 

@@ -72,7 +72,8 @@ public partial class UpdateCenter
         {
             // A file that is in place already is moved onto itself, and so is reported like any other.
             string target = PathHelper.DataPath + item.Url();
-            FileHelper.FileCoper.Create(item.IsInPlace ? target : item.FullFilePath(), target, item.State()).Start(null, FileCoperFinish, null);
+            FileHelper.FileCoper.Create(item.IsInPlace ? target : item.FullFilePath(), target, item.State())
+                .Start(null, FileCoperFinish, null);
         }
     }
 

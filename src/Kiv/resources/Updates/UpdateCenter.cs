@@ -13,18 +13,18 @@ public partial class UpdateCenter
     /// <summary>Called with the last failure when the download or the unpack stage stops. <see cref="Retry"/> resumes it.</summary>
     public Action<Error>? stoppedCallback;
 
-    private static UpdateCenter? s_instance;
+    private static UpdateCenter? m_s_instance;
 
     private UpdateCheckData m_ucd = new("");
     private EnumUpdateStep m_curStep;
     private bool m_isStageRunning;
     private int m_failures;
 
-    static UpdateCenter() => StaticState.OnReset(() => s_instance = null);
+    static UpdateCenter() => StaticState.OnReset(() => m_s_instance = null);
 
     private UpdateCenter() => m_resRelease = NewResRelease();
 
-    public static UpdateCenter Instance => s_instance ??= new UpdateCenter();
+    public static UpdateCenter Instance => m_s_instance ??= new UpdateCenter();
 
     /// <summary>Whether an update was cut off while its files were going into place, which leaves a mix of old and new.</summary>
     public static bool HasUnfinishedUpdate => InstallJournal.Exists;
@@ -40,8 +40,8 @@ public partial class UpdateCenter
 
     public static void DestroyInstance()
     {
-        s_instance?.Destroy();
-        s_instance = null;
+        m_s_instance?.Destroy();
+        m_s_instance = null;
     }
 
     public void Destroy() => m_resRelease.Owner.Destroy();

@@ -34,11 +34,13 @@ public class HttpTests : EngineTest
     [Fact]
     public void RequestsCarryTheirMethodQueryAndBody()
     {
-        using var server = new FaultyServer(asked => asked.Reply(200, Encoding.UTF8.GetBytes($"{asked.Method} {asked.Target} {asked.Body}")));
+        using var server = new FaultyServer(asked =>
+            asked.Reply(200, Encoding.UTF8.GetBytes($"{asked.Method} {asked.Target} {asked.Body}")));
         Assert.Equal(("POST /a 修理", null), Fetch(new HttpRequest(server.Url + "a") { HttpBody = "修理" }));
 
         List<string?> heard = [];
-        new HttpDefaultRequest().StartPost(server.Url, new Dictionary<string, string> { ["k"] = "v", ["x"] = "y" }, (text, _) => heard.Add(text));
+        new HttpDefaultRequest()
+            .StartPost(server.Url, new Dictionary<string, string> { ["k"] = "v", ["x"] = "y" }, (text, _) => heard.Add(text));
         new HttpDefaultRequest().StartGet(server.Url + "b?key=secret", (text, _) => heard.Add(text));
         StepUntil(() => heard.Count == 2);
         Assert.Equal(["GET /b?key=secret ", "POST /?k=v&x=y "], heard.Order());
