@@ -34,7 +34,8 @@ public class LevelTests : FlowTest
         Tap(card, "levelShown");
 
         // The completion list and the video cover the way back.
-        int steps = LevelMgr.Instance!.stepList.TakeWhile(step => step.playType is not (EnumPlayType.kShowCarryout or EnumPlayType.kPlayVideo)).Count();
+        int steps = LevelMgr.Instance!.stepList
+            .TakeWhile(step => step.playType is not (EnumPlayType.kShowCarryout or EnumPlayType.kPlayVideo)).Count();
         for (int leftAt = 0; leftAt < steps; leftAt++)
         {
             while (LevelMgr.Instance!.StepIndex < leftAt)

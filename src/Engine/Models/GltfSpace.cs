@@ -11,7 +11,8 @@ public static class GltfSpace
 
     public static Color ToColor(Vector4 linear) => new(ToSrgb(linear.X), ToSrgb(linear.Y), ToSrgb(linear.Z), linear.W);
 
-    private static float ToLinear(float value) => MathF.Min(1, value <= 0.04045f ? value / 12.92f : MathF.Pow((value + 0.055f) / 1.055f, 2.4f));
+    private static float ToLinear(float value) =>
+        MathF.Min(1, value <= 0.04045f ? value / 12.92f : MathF.Pow((value + 0.055f) / 1.055f, 2.4f));
 
     private static float ToSrgb(float value) => value <= 0.0031308f ? value * 12.92f : 1.055f * MathF.Pow(value, 1 / 2.4f) - 0.055f;
 }

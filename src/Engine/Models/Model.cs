@@ -13,7 +13,11 @@ public sealed class Model(IReadOnlyList<(Mesh Mesh, Material Material)> parts, M
     {
         EngineObject?[] all =
         [
-            this, Whole, .. Parts.Select(part => part.Mesh), .. Parts.Select(part => part.Material), .. Parts.Select(part => part.Material.Texture),
+            this,
+            Whole,
+            .. Parts.Select(part => part.Mesh),
+            .. Parts.Select(part => part.Material),
+            .. Parts.Select(part => part.Material.Texture),
         ];
         return [.. all.OfType<EngineObject>().Distinct()];
     }

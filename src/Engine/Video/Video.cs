@@ -73,13 +73,15 @@ public sealed class Video : Resource
             if (m_stream < 0 && body.Length >= 28 && body.Span.StartsWith("vids"u8))
             {
                 m_stream = m_streamsSeen;
-                FramesPerSecond = (double)BinaryPrimitives.ReadUInt32LittleEndian(body.Span[24..]) / BinaryPrimitives.ReadUInt32LittleEndian(body.Span[20..]);
+                double seconds = BinaryPrimitives.ReadUInt32LittleEndian(body.Span[20..]);
+                FramesPerSecond = BinaryPrimitives.ReadUInt32LittleEndian(body.Span[24..]) / seconds;
                 Damage = FramesPerSecond is >= 0.1 and <= 1000 ? null : "its frame rate makes no sense";
             }
 
             m_streamsSeen++;
         }
-        else if (name is [var tens, var units, (byte)'d', (byte)'c' or (byte)'b'] && m_stream >= 0 && (tens - '0') * 10 + units - '0' == m_stream)
+        else if (name is [var tens, var units, (byte)'d', (byte)'c' or (byte)'b']
+            && m_stream >= 0 && (tens - '0') * 10 + units - '0' == m_stream)
         {
             // An empty chunk holds the picture before it for one more frame.
             m_frames.Add(body.IsEmpty && m_frames.Count > 0 ? m_frames[^1] : body);

@@ -26,7 +26,8 @@ internal sealed class Recipe
 
     public string Text => IsText ? m_value.GetString()! : throw Mistake("expected a text in quotes");
 
-    public bool Flag => m_value.ValueKind is JsonValueKind.True or JsonValueKind.False ? m_value.GetBoolean() : throw Mistake("expected true or false");
+    public bool Flag =>
+        m_value.ValueKind is JsonValueKind.True or JsonValueKind.False ? m_value.GetBoolean() : throw Mistake("expected true or false");
 
     public float Number => m_value.ValueKind == JsonValueKind.Number && float.IsFinite(m_value.GetSingle())
         ? m_value.GetSingle()
@@ -40,7 +41,8 @@ internal sealed class Recipe
     public Vector3 Vector3 => new([.. Numbers(2, 3), 0]);
 
     /// <summary>"#rrggbb" or "#rrggbbaa", as sRGB shares between 0 and 1.</summary>
-    public Vector4 Color => Engine.Color.TryParse(Text, out var color) ? color.ToVector() : throw Mistake("expected a colour such as \"#ff8800\"");
+    public Vector4 Color =>
+        Engine.Color.TryParse(Text, out var color) ? color.ToVector() : throw Mistake("expected a colour such as \"#ff8800\"");
 
     /// <summary>The content file that the text names.</summary>
     public SourceFile File => m_source.ReadIfAny(Text) ?? throw Mistake($"there is no file \"{Text}\"");
@@ -49,13 +51,15 @@ internal sealed class Recipe
     public Recipe Included => Parse(File, File.Path);
 
     /// <summary>The items of a list. A lone value counts as a list of one.</summary>
-    public IReadOnlyList<Recipe> Items => IsList ? [.. m_value.EnumerateArray().Select((item, i) => new Recipe(m_source, item, $"{m_field}[{i}]"))] : [this];
+    public IReadOnlyList<Recipe> Items =>
+        IsList ? [.. m_value.EnumerateArray().Select((item, i) => new Recipe(m_source, item, $"{m_field}[{i}]"))] : [this];
 
     public IEnumerable<(string Name, Recipe Value)> Fields => IsObject
         ? m_value.EnumerateObject().Select(member => (member.Name, new Recipe(m_source, member.Value, FieldName(member.Name))))
         : throw Mistake("expected { ... }");
 
-    public Recipe? this[string name] => IsObject && m_value.TryGetProperty(name, out var value) ? new Recipe(m_source, value, FieldName(name)) : null;
+    public Recipe? this[string name] =>
+        IsObject && m_value.TryGetProperty(name, out var value) ? new Recipe(m_source, value, FieldName(name)) : null;
 
     /// <param name="origin">Goes before every field name, for a file other than the one being packed.</param>
     public static Recipe Parse(SourceFile source, string origin = "")
@@ -73,7 +77,8 @@ internal sealed class Recipe
 
     public Recipe Need(string name) => this[name] ?? throw Mistake($"\"{name}\" is missing");
 
-    public float Between(float least, float most) => Number >= least && Number <= most ? Number : throw Mistake($"expected {least} to {most}");
+    public float Between(float least, float most) =>
+        Number >= least && Number <= most ? Number : throw Mistake($"expected {least} to {most}");
 
     public int Count(int least, int most) => float.IsInteger(Number) ? (int)Between(least, most) : throw Mistake("expected a whole number");
 
@@ -85,7 +90,8 @@ internal sealed class Recipe
         ? sizes
         : throw Mistake("expected numbers above 0");
 
-    public string OneOf(params string[] choices) => choices.Contains(Text) ? Text : throw Mistake($"expected one of {string.Join(", ", choices)}");
+    public string OneOf(params string[] choices) =>
+        choices.Contains(Text) ? Text : throw Mistake($"expected one of {string.Join(", ", choices)}");
 
     /// <summary>The one field that says what kind of thing this is.</summary>
     public string KindAmong(string[] kinds) => kinds.Where(kind => this[kind] is not null).ToArray() is [var only]

@@ -16,8 +16,13 @@ internal sealed class Figures(float detail)
     /// <summary>Reads a list of [x, y] or [x, y, rounding].</summary>
     public static Corner[] Points(Recipe list, float radius)
     {
-        Corner[] corners = [.. list.Items.Select(item => item.Numbers(2, 3)).Select(n => new Corner(new(n[0], n[1]), n is [_, _, var own] ? own : radius))];
-        return Outline.DoubleArea([.. corners.Select(corner => corner.Position)]) != 0 ? corners : throw list.Mistake("the points enclose nothing");
+        Corner[] corners =
+        [
+            .. from item in list.Items
+               let numbers = item.Numbers(2, 3)
+               select new Corner(new(numbers[0], numbers[1]), numbers is [_, _, var own] ? own : radius),
+        ];
+        return Outline.DoubleArea(PositionsOf(corners)) != 0 ? corners : throw list.Mistake("the points enclose nothing");
     }
 
     public IEnumerable<Outline> Read(Recipe figure, bool isHole)
@@ -30,9 +35,11 @@ internal sealed class Figures(float detail)
             select new Outline(placed, detail, isHole != IsEnclosed(ring, rings));
     }
 
+    private static Vector2[] PositionsOf(Corner[] ring) => Array.ConvertAll(ring, corner => corner.Position);
+
     /// <summary>Whether a ring is a gap in its figure, like the middle of an O.</summary>
     private static bool IsEnclosed(Corner[] ring, List<Corner[]> rings) =>
-        rings.Count(other => other != ring && Triangulation.Contains([.. other.Select(corner => corner.Position)], ring[0].Position)) % 2 == 1;
+        rings.Count(other => other != ring && Triangulation.Contains(PositionsOf(other), ring[0].Position)) % 2 == 1;
 
     private List<Corner[]> Rings(Recipe figure)
     {

@@ -22,8 +22,9 @@ internal static class GlbWriter
             primitive.SetVertexAccessor("NORMAL", Store(file, vertices.ConvertAll(vertex => vertex.Normal), AttributeFormat.Float3));
             primitive.SetVertexAccessor("TEXCOORD_0", Store(file, vertices.ConvertAll(vertex => vertex.Uv), AttributeFormat.Float2));
             primitive.SetVertexAccessor("COLOR_0", Store(file, vertices.ConvertAll(vertex => vertex.Color), AttributeFormat.Float4));
+            var indexView = View(file, indices, BufferMode.ELEMENT_ARRAY_BUFFER);
             primitive.IndexAccessor = file.CreateAccessor();
-            primitive.IndexAccessor.SetIndexData(View(file, indices, BufferMode.ELEMENT_ARRAY_BUFFER), 0, indices.Count, IndexEncodingType.UNSIGNED_INT);
+            primitive.IndexAccessor.SetIndexData(indexView, 0, indices.Count, IndexEncodingType.UNSIGNED_INT);
             primitive.Material = AddMaterial(file, group.Key, readPicture);
         }
 

@@ -48,7 +48,8 @@ internal sealed class Outline
     public IReadOnlyList<OutlinePoint> Points => m_points;
 
     /// <summary>How many straight sides a full circle needs to look round.</summary>
-    public static int SidesOfCircle(float radius, float detail) => 4 * (int)Math.Clamp(MathF.Round(8.5f * detail * MathF.Sqrt(radius)), 2, 32);
+    public static int SidesOfCircle(float radius, float detail) =>
+        4 * (int)Math.Clamp(MathF.Round(8.5f * detail * MathF.Sqrt(radius)), 2, 32);
 
     /// <summary>Positive for a counter-clockwise ring.</summary>
     public static float DoubleArea(IReadOnlyList<Vector2> ring) => ring.Select((point, i) => Cross(point, ring[(i + 1) % ring.Count])).Sum();

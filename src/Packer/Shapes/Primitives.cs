@@ -67,7 +67,9 @@ internal static class Primitives
         [new(new(0, -length / 2)), new(new(radius, -length / 2), round), new(new(radius, length / 2), round), new(new(0, length / 2))];
 
     private static Corner[] Hoop(float radius, float thickness) =>
-        [.. Figures.Rectangle(2 * thickness, 2 * thickness, thickness).Select(corner => corner with { Position = corner.Position + new Vector2(radius, 0) })];
+        Array.ConvertAll(
+            Figures.Rectangle(2 * thickness, 2 * thickness, thickness),
+            corner => corner with { Position = corner.Position + new Vector2(radius, 0) });
 
     private static List<Face> Spin(Corner[] profile, Recipe piece, float detail)
     {

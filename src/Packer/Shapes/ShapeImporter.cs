@@ -1,11 +1,12 @@
 namespace Kiv.Packer;
 
-/// <summary>Builds a model from a <c>*.shape.json</c>: a list of painted pieces, which may be grouped, cut, or taken from other shapes.</summary>
+/// <summary>Builds a model from a <c>*.shape.json</c>: painted pieces, which may be grouped, cut, or taken from other shapes.</summary>
 internal sealed class ShapeImporter
 {
     private const int DeepestUse = 8;
 
     private static readonly string[] s_kinds = [.. Primitives.Options.Keys, "group", "use"];
+    private static readonly string[] s_commonFields = [.. Placing.Fields, "paint", "detail", "cut", "within", "uv"];
 
     private readonly Dictionary<string, Paint> m_paints = [];
     private readonly int m_depth;
@@ -37,7 +38,7 @@ internal sealed class ShapeImporter
     private IEnumerable<Face> ReadPiece(Recipe piece, float detail)
     {
         string kind = piece.KindAmong(s_kinds);
-        piece.Allowing([kind, .. Primitives.Options.GetValueOrDefault(kind, []), .. Placing.Fields, "paint", "detail", "cut", "within", "uv"]);
+        piece.Allowing([kind, .. Primitives.Options.GetValueOrDefault(kind, []), .. s_commonFields]);
         detail = Detail(piece, detail);
         var faces = kind switch
         {
@@ -59,7 +60,8 @@ internal sealed class ShapeImporter
         : throw path.Mistake("the shape uses itself");
 
     /// <summary>A paint covers only what has none yet, so a group's paint is the default of its pieces.</summary>
-    private static List<Face> Painted(List<Face> faces, Paint paint) => [.. faces.Select(face => face.Paint is null ? face with { Paint = paint } : face)];
+    private static List<Face> Painted(List<Face> faces, Paint paint) =>
+        [.. faces.Select(face => face.Paint is null ? face with { Paint = paint } : face)];
 
     private static float Detail(Recipe recipe, float inherited) => recipe["detail"]?.Between(0.1f, 4) ?? inherited;
 }

@@ -48,7 +48,8 @@ internal static class Solids
             var point = points[row % points.Count];
             var flat = point.Inset(0);
             float angle = from + sweep * column / steps;
-            return new Vertex(Spin(flat, angle), Spin(point.Normal, angle), new Vector2((float)column / steps, (flat.Y - low) / (high - low)));
+            var uv = new Vector2((float)column / steps, (flat.Y - low) / (high - low));
+            return new Vertex(Spin(flat, angle), Spin(point.Normal, angle), uv);
         });
         if (sweep < MathF.Tau - 1e-3f)
         {

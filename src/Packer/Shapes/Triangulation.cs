@@ -67,7 +67,8 @@ internal static class Triangulation
         {
             Vector2 a = ring[(i + ring.Count - 1) % ring.Count], b = ring[i], c = ring[(i + 1) % ring.Count];
             bool isConvex = Side(a, b, c) > 0;
-            bool isEar = isConvex && !ring.Exists(p => p != a && p != b && p != c && Side(a, b, p) >= 0 && Side(b, c, p) >= 0 && Side(c, a, p) >= 0);
+            bool isEar = isConvex
+                && !ring.Exists(p => p != a && p != b && p != c && Side(a, b, p) >= 0 && Side(b, c, p) >= 0 && Side(c, a, p) >= 0);
 
             // A ring that crosses itself may have no ear left. It still has to shrink.
             if (isEar || ++tried > ring.Count)

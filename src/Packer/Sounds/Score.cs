@@ -34,7 +34,9 @@ internal static partial class Score
 
         int repeats = voice["repeat"]?.Count(1, 1000) ?? 1;
         every = voice["every"]?.Positive ?? (every > 0 || repeats == 1 ? every : throw voice.Mistake("\"repeat\" needs \"every\""));
-        return Enumerable.Range(0, repeats).SelectMany(pass => phrase.Select(note => note with { Start = start + pass * every + note.Start }));
+        return from pass in Enumerable.Range(0, repeats)
+               from note in phrase
+               select note with { Start = start + pass * every + note.Start };
     }
 
     /// <summary>Reads a frequency, a note name, or [from, to] of either.</summary>

@@ -28,7 +28,7 @@ internal sealed class Voice
         m_decay = recipe["decay"]?.Between(0.001f, 60) ?? 0.2f;
         m_vary = recipe["vary"]?.Between(0, 0.9f) ?? 0;
         m_vibrato = recipe["vibrato"]?.Vector2 ?? default;
-        m_partials = [Vector2.One, .. recipe["overtones"]?.Items.Select(overtone => overtone.Vector2) ?? []];
+        m_partials = [Vector2.One, .. recipe["overtones"]?.Items.Select(overtone => new Vector2(overtone.Sizes(2, 2))) ?? []];
     }
 
     /// <summary>In a loop, what rings on past the end is heard at the start, so the join is seamless.</summary>
@@ -62,8 +62,8 @@ internal sealed class Voice
             foreach (var partial in m_partials)
             {
                 // As in anything struck or plucked, the higher an overtone the sooner it dies.
-                bool fitsRate = pitch * partial.X < m_rate / 2;
-                sample += fitsRate ? WaveAt((float)(cycles * partial.X % 1)) * partial.Y * MathF.Exp(-fading * MathF.Sqrt(MathF.Abs(partial.X))) : 0;
+                float strength = partial.Y * MathF.Exp(-fading * MathF.Sqrt(partial.X));
+                sample += pitch * partial.X < m_rate / 2 ? WaveAt((float)(cycles * partial.X % 1)) * strength : 0;
             }
 
             foreach (var filter in filters)

@@ -13,7 +13,8 @@ internal static class AviWriter
     {
         int largest = frames.Max(frame => frame.Length);
         byte[] fileHeader = Numbers(1_000_000 / framesPerSecond, 0, 0, HasIndex, frames.Count, 0, 1, largest, width, height, 0, 0, 0, 0);
-        byte[] streamHeader = [.. "vidsMJPG"u8, .. Numbers(0, 0, 0, 1, framesPerSecond, 0, frames.Count, largest, -1, 0, 0, width | height << 16)];
+        byte[] streamHeader =
+            [.. "vidsMJPG"u8, .. Numbers(0, 0, 0, 1, framesPerSecond, 0, frames.Count, largest, -1, 0, 0, width | height << 16)];
         byte[] format = [.. Numbers(40, width, height, 1 | 24 << 16), .. "MJPG"u8, .. Numbers(width * height * 3, 0, 0, 0, 0)];
 
         List<byte> movie = [.. "movi"u8], index = [];
@@ -28,7 +29,8 @@ internal static class AviWriter
         return Chunk("RIFF", [.. "AVI "u8, .. headers, .. Chunk("LIST", [.. movie]), .. Chunk("idx1", [.. index])]);
     }
 
-    private static byte[] Chunk(string name, byte[] body) => [.. Encoding.ASCII.GetBytes(name), .. Numbers(body.Length), .. body, .. new byte[body.Length % 2]];
+    private static byte[] Chunk(string name, byte[] body) =>
+        [.. Encoding.ASCII.GetBytes(name), .. Numbers(body.Length), .. body, .. new byte[body.Length % 2]];
 
     private static byte[] Numbers(params ReadOnlySpan<int> numbers)
     {

@@ -20,7 +20,8 @@ internal sealed class Track
                 throw key.Mistake("expected [seconds, value], later than the key before");
             }
 
-            m_keys.Add((time.Number, value.Number, key.Items.ElementAtOrDefault(2)?.OneOf("smooth", "linear", "out", "overshoot") ?? "smooth"));
+            string ease = key.Items.ElementAtOrDefault(2)?.OneOf("smooth", "linear", "out", "overshoot") ?? "smooth";
+            m_keys.Add((time.Number, value.Number, ease));
         }
     }
 

@@ -10,6 +10,8 @@ internal sealed class VideoLayer : IDisposable
 
     private readonly record struct Piece(Vector2 Velocity, float Spin, float Size, Vector4 Tint);
 
+    private static readonly SKSamplingOptions s_smooth = new(SKFilterMode.Linear, SKMipmapMode.Nearest);
+
     private readonly SKImage m_picture;
     private readonly float m_width;
     private readonly float m_start;
@@ -48,7 +50,7 @@ internal sealed class VideoLayer : IDisposable
             canvas.Translate(place.X, -place.Y);
             canvas.RotateDegrees(-m_turn.At(time) - piece.Spin * age);
             canvas.Scale(m_scale.At(time) * piece.Size * m_width / m_picture.Width);
-            canvas.DrawImage(m_picture, -m_picture.Width / 2f, -m_picture.Height / 2f, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Nearest), paint);
+            canvas.DrawImage(m_picture, -m_picture.Width / 2f, -m_picture.Height / 2f, s_smooth, paint);
             canvas.Restore();
         }
     }
@@ -64,7 +66,8 @@ internal sealed class VideoLayer : IDisposable
         {
             var (sin, cos) = MathF.SinCos(MathF.Tau * (i + chance.NextSingle()) / pieces.Length);
             var velocity = new Vector2(cos, sin) * speed * float.Lerp(0.35f, 1, chance.NextSingle());
-            pieces[i] = new Piece(velocity, spin * (2 * chance.NextSingle() - 1), float.Lerp(0.6f, 1, chance.NextSingle()), tints[i % tints.Length]);
+            float size = float.Lerp(0.6f, 1, chance.NextSingle());
+            pieces[i] = new Piece(velocity, spin * (2 * chance.NextSingle() - 1), size, tints[i % tints.Length]);
         }
 
         return pieces;

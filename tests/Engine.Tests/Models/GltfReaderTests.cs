@@ -35,16 +35,19 @@ public class GltfReaderTests : EngineTest
     [Fact]
     public void ADamagedModelIsOneClearError()
     {
-        byte[][] files = [[], Glb(TwoTriangles)[..^20], Glb(TwoTriangles.Replace("\"count\": 3", "\"count\": 300")), Glb("""{ "asset": { "version": "2.0" } }""")];
+        byte[][] files =
+            [[], Glb(TwoTriangles)[..^20], Glb(TwoTriangles.Replace("\"count\": 3", "\"count\": 300")), Glb("""{ "asset": { "version": "2.0" } }""")];
 
-        Assert.All(files, file => Assert.Contains("sign is not a usable", Assert.Throws<InvalidDataException>(() => GltfReader.Read("sign", file)).Message));
+        Assert.All(files, file =>
+            Assert.Contains("sign is not a usable", Assert.Throws<InvalidDataException>(() => GltfReader.Read("sign", file)).Message));
     }
 
     private static byte[] Glb(string json)
     {
         byte[] text = Encoding.UTF8.GetBytes(json.PadRight((json.Length + 3) / 4 * 4));
         byte[] corners = [.. MemoryMarshal.AsBytes<float>([0, 0, 0, 1, 0, 0, 0, 1, 0])];
-        byte[] chunks = [.. BitConverter.GetBytes(text.Length), .. "JSON"u8, .. text, .. BitConverter.GetBytes(corners.Length), .. "BIN\0"u8, .. corners];
+        byte[] chunks =
+            [.. BitConverter.GetBytes(text.Length), .. "JSON"u8, .. text, .. BitConverter.GetBytes(corners.Length), .. "BIN\0"u8, .. corners];
         return [.. "glTF"u8, .. BitConverter.GetBytes(2), .. BitConverter.GetBytes(12 + chunks.Length), .. chunks];
     }
 }

@@ -17,7 +17,10 @@ public class ShapeTests : RecipeTest
     [InlineData(""" "extrude": [[0, 0], [0, 2], [1, 2], [1, 1], [2, 1], [2, 0]], "depth": 2 """, 6)]
     [InlineData(""" "extrude": { "path": "M0 0H3V3H0Z M1 1V2H2V1Z" }, "depth": 1 """, 8)]
     [InlineData(""" "extrude": { "path": "M-1 0A1 1 0 0 0 1 0Z" }, "depth": 1 """, Pi / 2)]
-    [InlineData(""" "extrude": { "rect": [4, 4] }, "depth": 1, "holes": { "circle": 0.4, "at": [-1, -1], "repeat": [{ "count": 3, "move": [1, 0] }, { "count": 3, "move": [0, 1] }] } """, 16 - 1.44 * Pi)]
+    [InlineData("""
+        "extrude": { "rect": [4, 4] }, "depth": 1,
+        "holes": { "circle": 0.4, "at": [-1, -1], "repeat": [{ "count": 3, "move": [1, 0] }, { "count": 3, "move": [0, 1] }] }
+        """, 16 - 1.44 * Pi)]
     [InlineData(""" "extrude": { "circle": 2.6 }, "holes": { "circle": 1.4 }, "depth": 1, "bevel": 0.5 """, 4 * Pi * (0.2 + Pi / 4))]
     [InlineData(""" "box": [1, 1, 1], "at": [2, 2], "turn": [10, 20, 30], "mirror": "xy" """, 4)]
     [InlineData(""" "box": [2, 2, 2], "cut": [{ "cylinder": [0.5, 3] }, { "box": [1, 3, 3], "at": [1, 0] }] """, 6 - Pi / 2)]

@@ -32,7 +32,8 @@ public class VideoRecipeTests : RecipeTest
     {
         string file = Path.Combine(Scratch, "a.avi");
         File.WriteAllBytes(file, Import("Kit/a.video.json", RisingSquare));
-        string[] arguments = ["-v", "error", "-count_frames", "-show_entries", "stream=width,height,r_frame_rate,nb_read_frames", "-of", "csv", file];
+        string[] arguments =
+            ["-v", "error", "-count_frames", "-show_entries", "stream=width,height,r_frame_rate,nb_read_frames", "-of", "csv", file];
         using var probe = Process.Start(new ProcessStartInfo("ffprobe", arguments) { RedirectStandardOutput = true })!;
 
         Assert.Equal("stream,64,48,10/1,11", probe.StandardOutput.ReadToEnd().Trim());

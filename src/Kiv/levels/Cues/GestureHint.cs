@@ -12,7 +12,7 @@ public sealed class GestureHint : SceneComponent
     /// <summary>The objects that the fingertip visits, in order.</summary>
     public List<Transform> path = [];
 
-    /// <summary>Shifts of the fingertip from the path, in units of the reference screen. A sweep or a scrub needs only these and one object.</summary>
+    /// <summary>Shifts from the path, in units of the reference screen. A sweep needs only these and one object.</summary>
     public List<Vector2> strokes = [];
 
     public float seconds = 1.8f;
@@ -39,7 +39,7 @@ public sealed class GestureHint : SceneComponent
         float pressure = Maths.Clamp01(MathF.Min(round, 1 - round) / Landing);
         int last = Math.Max(path.Count, strokes.Count) - 1;
         float along = Maths.Clamp01((round - Landing) / (1 - 2 * Landing)) * last;
-        float pixelsPerUnit = MathF.Min(Screen.Width / 750f, Screen.Height / 1334f);
+        float pixelsPerUnit = MathF.Min(Screen.Width / (float)Screen.ReferenceWidth, Screen.Height / (float)Screen.ReferenceHeight);
         var from = StopAt((int)along, camera, pixelsPerUnit);
         var tip = Vector2.Lerp(from, StopAt((int)along + 1, camera, pixelsPerUnit), Ease.InOutSine.ValueAt(along % 1));
 

@@ -11,7 +11,7 @@ public sealed class StepCue : SceneComponent
     /// <summary>By default the cue stays to the end of the level.</summary>
     public int lastStep = int.MaxValue;
 
-    /// <summary>Above 0, the cue waits this long after a step begins and after every touch, so it only helps a player who hesitates.</summary>
+    /// <summary>The wait after a step begins and after every touch, for a cue that is only for a player who hesitates.</summary>
     public float idleSeconds;
 
     /// <summary>A part whose move ends the cue. With <see cref="onceMoved"/>, this splits a step of two gestures.</summary>
