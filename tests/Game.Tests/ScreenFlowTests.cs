@@ -118,6 +118,27 @@ public class ScreenFlowTests : FlowTest
     }
 
     [Fact]
+    public void ALevelsStartAndPassAreUploadedWhenAServerIsNamed()
+    {
+        using var server = new FaultyServer(exchange => exchange.Reply(200, []));
+        Environment.SetEnvironmentVariable("KIV_ANALYTICS_URL", server.Url + "track");
+        try
+        {
+            BootToMenu();
+            Tap("Card1", "levelShown");
+            PlayToResult();
+            StepUntil(() => Logged.Count(line => line.Text.StartsWith("Post==>>>")) == 2);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("KIV_ANALYTICS_URL", null);
+        }
+
+        Assert.All(server.Exchanges, upload => Assert.Matches("^/track.*level=Kettle.*channel=desktop", upload.Target));
+        Assert.Single(server.Exchanges, upload => upload.Target.Contains("event=level_pass"));
+    }
+
+    [Fact]
     public void AGestureThatBeginsOnTheInterfaceDoesNotReachTheLevel()
     {
         BootToMenu();
@@ -135,7 +156,8 @@ public class ScreenFlowTests : FlowTest
     [Fact]
     public void ADamagedSaveIsSetAsideAndTheGameStartsAfresh()
     {
-        foreach (string damaged in new[] { "", "null", SavedSettings[..20], """{ "passed": null }""", """{ "coins": -5 }""", """{ "language": 9 }""" })
+        string[] saves = ["", "null", SavedSettings[..20], """{ "passed": null }""", """{ "coins": -5 }""", """{ "language": 9 }"""];
+        foreach (string damaged in saves)
         {
             File.WriteAllText(SavePath, damaged);
             Restart();
@@ -164,9 +186,9 @@ public class ScreenFlowTests : FlowTest
         Action[] points =
         [
             () => Tap("Menu/Settings", "settingsShown"),
-            () => Array.ForEach<Action>([() => Tap("Card1"), () => Step(9)], action => action()),
+            () => { Tap("Card1"); Step(9); },
             () => Tap("Card1", "levelShown"),
-            () => Array.ForEach<Action>([() => Tap("Card1", "levelShown"), PlayToResult], action => action()),
+            () => { Tap("Card1", "levelShown"); PlayToResult(); },
         ];
         foreach (Action point in points)
         {

@@ -62,7 +62,8 @@ public class StartUpTests : BootTest
         File.WriteAllBytes(module, fault switch
         {
             "cut short" => File.ReadAllBytes(TestModule.Path)[..2000],
-            "no entry" => TestModule.Changed(changed => changed.GetType("Game.GameStart").Methods.Single(m => m.Name == "GameInit").Name = "Other"),
+            "no entry" => TestModule.Changed(changed =>
+                changed.GetType("Game.GameStart").Methods.Single(m => m.Name == "GameInit").Name = "Other"),
             _ => [.. "MZ"u8, .. new byte[500]],
         });
         Pack(PackingWith(fault == "missing" ? null : module));

@@ -49,6 +49,7 @@ internal static partial class SaveFile
     }
 
     [JsonSerializable(typeof(SaveData))]
-    [JsonSourceGenerationOptions(JsonSerializerDefaults.Web, WriteIndented = true, UseStringEnumConverter = true, RespectNullableAnnotations = true)]
+    [JsonSourceGenerationOptions(
+        JsonSerializerDefaults.Web, WriteIndented = true, UseStringEnumConverter = true, RespectNullableAnnotations = true)]
     private sealed partial class Format : JsonSerializerContext;
 }

@@ -26,7 +26,9 @@ internal sealed class CompletionView(Level level, IReadOnlyList<int> stepIds, in
     {
         foreach ((int index, Transform tick) in m_ticks.Take(stepsDone).Index())
         {
-            tick.ScaleTo(1, TickSeconds).Eased(Ease.OutBack).Delayed(index * TickingSeconds / stepsDone).WhenStarted(() => Sounds.Play(Sounds.Coin));
+            tick.ScaleTo(1, TickSeconds).Eased(Ease.OutBack)
+                .Delayed(index * TickingSeconds / stepsDone)
+                .WhenStarted(() => Sounds.Play(Sounds.Coin));
         }
     }
 }

@@ -1,6 +1,6 @@
 namespace Game;
 
-/// <summary>Covers the game while it starts or changes scene. Its bundle needs no other, so that it opens even in a half-finished update.</summary>
+/// <summary>Covers the game while it starts or changes scene. Its bundle depends on no other.</summary>
 internal sealed class LoadingView() : View("splash", UILayer.HighestLayer, "loadingShown", bundle: "Loading")
 {
     private const float FadeSeconds = 0.2f;

@@ -73,7 +73,8 @@ public class HotfixHostTests : EngineTest
             module.Types.Add(new TypeDefinition("Probe", "Rogue", TypeAttributes.Public, module.ImportReference(hostBase))));
         var host = new HotfixApp_Interp();
 
-        Assert.StartsWith($"Probe.Rogue derives from {hostBase.Namespace}.{hostBase.Name}", Assert.Throws<TypeLoadException>(() => host.InitApp(module, null)).Message);
+        var refusal = Assert.Throws<TypeLoadException>(() => host.InitApp(module, null));
+        Assert.StartsWith($"Probe.Rogue derives from {hostBase.Namespace}.{hostBase.Name}", refusal.Message);
         Assert.Null(host.GetTypes());
     }
 

@@ -14,7 +14,8 @@ internal struct ForwardedOperation(string name, bool isGuarded, string? secondNa
     public bool Run(in ModuleLink link, params Span<object?> arguments) => TryInvoke(link, arguments, out _);
 
     /// <summary>The result of the module's method, or the type's default when it did not run.</summary>
-    public T? Ask<T>(in ModuleLink link, params Span<object?> arguments) => TryInvoke(link, arguments, out object? result) ? (T?)result : default;
+    public T? Ask<T>(in ModuleLink link, params Span<object?> arguments) =>
+        TryInvoke(link, arguments, out object? result) ? (T?)result : default;
 
     private bool TryInvoke(in ModuleLink link, Span<object?> arguments, out object? result)
     {

@@ -110,5 +110,6 @@ public sealed class HotfixDomain
     }
 
     private bool Owns(Delegate? callback) =>
-        callback is not null && m_module is not null && (callback.Target?.GetType().Assembly == m_module || callback.Method.Module.Assembly == m_module);
+        callback is not null && m_module is not null
+        && (callback.Target?.GetType().Assembly == m_module || callback.Method.Module.Assembly == m_module);
 }

@@ -3,7 +3,8 @@ namespace Kiv;
 /// <summary>Serves shaders by name, once the module has had its table built.</summary>
 public class ShaderMgr : SingletonComponent<ShaderMgr>
 {
-    public List<Shader?> m_shaderList = [];
+    [Saved]
+    private List<Shader?> m_shaderList = [];
 
     private readonly Dictionary<string, Shader> m_shadersDic = [];
     private bool m_hasInit;
