@@ -32,6 +32,7 @@ public sealed class GestureHint : SceneComponent
     {
         if (Camera.Main is not { } camera || m_hand is null || path.Count == 0)
         {
+            m_hand?.Color.A = 0;
             return;
         }
 

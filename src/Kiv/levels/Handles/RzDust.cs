@@ -6,6 +6,9 @@ public class RzDust : CleaningHandle
     /// <summary>The pieces of dust, each with a collider.</summary>
     public List<SceneObject> dustList = [];
 
+    /// <summary>The sound of a piece vanishing.</summary>
+    public SoundClip? audioFile;
+
     /// <summary>The pointer's world point at the last press or drag; none if it was already down when input began.</summary>
     private Vector3? m_previousPos;
     private bool m_isFinish;
@@ -32,6 +35,7 @@ public class RzDust : CleaningHandle
         if (FeelAlong(launchPointTran.Up, LayerSet.Pickable) is { } touched && dustList.Contains(touched))
         {
             touched.Active = false;
+            PlaySound(audioFile);
         }
 
         if (!dustList.Exists(piece => piece.Exists() && piece.Active))
