@@ -27,21 +27,20 @@ public sealed class WireHint : SceneComponent
 
     private static (Transform Part, Transform Socket)? MoveToward(RzObjDragable wire, Transform first, Transform second)
     {
-        bool IsRight(WireEnd end) => end.Socket == first || end.Socket == second;
-
         if ((WireEnd.IsFree(first) ? first : WireEnd.IsFree(second) ? second : null) is not { } socket)
         {
             return null;
         }
 
         // While one end is loose, the other cannot be picked.
+        (WireEnd end1, WireEnd end2) = wire.Ends;
         bool movesEnd1 = wire.LineStep switch
         {
-            EnumLineStep.kOnePointLock => wire.End1.Socket is null,
-            EnumLineStep.kTwoPointLock => !IsRight(wire.End1),
+            EnumLineStep.kOnePointLock => end1.Socket is null,
+            EnumLineStep.kTwoPointLock => end1.Socket != first && end1.Socket != second,
             _ => true,
         };
-        return ((movesEnd1 ? wire.End1 : wire.End2).Transform, socket);
+        return ((movesEnd1 ? end1 : end2).Transform, socket);
     }
 
     private (Transform Part, Transform Socket)? FirstMove(bool onlyHalfPlugged)

@@ -69,9 +69,11 @@ public partial class RzObjDragable : PointerHandle
     /// <summary>A hook into the handling of a wire.</summary>
     public delegate void VoidDelegate();
 
-    internal WireEnd End1 { get; private set; } = null!;
+    internal (WireEnd First, WireEnd Second) Ends => (End1, End2);
 
-    internal WireEnd End2 { get; private set; } = null!;
+    private protected WireEnd End1 { get; private set; } = null!;
+
+    private protected WireEnd End2 { get; private set; } = null!;
 
     /// <summary>The sockets that an end can ever sit in.</summary>
     private protected virtual IEnumerable<Transform> ReachableSockets => targetComponentsList;
