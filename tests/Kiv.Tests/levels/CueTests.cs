@@ -2,7 +2,7 @@ namespace Kiv.Tests.Levels;
 
 public class CueTests : EngineTest
 {
-    private static readonly string[] s_cues = ["Broken", "Mended", "Idle", "TakeOut", "PutIn"];
+    private static readonly string[] s_cues = ["Broken", "Mended", "Idle", "TakeOut", "PutIn", "Late"];
 
     // Three steps that wait for a report: their flips take longer than any test.
     public CueTests()
@@ -21,6 +21,7 @@ public class CueTests : EngineTest
               { "components": { "StepCue": { "firstStep": 3 } }, "children": [{ "name": "Mended" }] },
               { "components": { "StepCue": { "firstStep": 2, "lastStep": 2, "untilMoved": "/Part" } }, "children": [{ "name": "TakeOut" }] },
               { "components": { "StepCue": { "firstStep": 2, "lastStep": 2, "onceMoved": "/Part" } }, "children": [{ "name": "PutIn" }] },
+              { "components": { "StepCue": { "firstStep": 2, "delaySeconds": 2 } }, "children": [{ "name": "Late" }] },
               { "components": { "StepCue": { "lastStep": 2, "idleSeconds": 1 } }, "children": [
                 { "name": "Idle", "components": { "SpriteRenderer": {}, "GestureHint": { "path": ["/Part", "/Tray"], "seconds": 2 } } } ] }
             ] }
@@ -58,6 +59,18 @@ public class CueTests : EngineTest
         StepSeconds(0.4f);
         Assert.Equal("Broken Idle", Shown);
         Assert.Equal("TakeOut", ShownAfterStep());
+    }
+
+    [Fact]
+    public void ADelayRunsFromTheFirstStepOnThroughTouchesAndLaterSteps()
+    {
+        StepSeconds(3);
+        Assert.Equal("TakeOut", ShownAfterStep());
+        Press(Vector2.One);
+        StepSeconds(1.5f);
+        Assert.Equal("Mended", ShownAfterStep());
+        StepSeconds(0.6f);
+        Assert.Equal("Mended Late", Shown);
     }
 
     [Fact]

@@ -26,13 +26,17 @@ public static class Wiring
         Gestures.Carry(wire.LooseEnd, second.Position);
     }
 
-    /// <summary>Clears away every wire that is wrong, and connects it to a free link of its colour.</summary>
+    /// <summary>Clears away every wire that is wrong, and connects it to a free link of its colour. Wires too long for that get one move a call.</summary>
     public static void Solve(IReadOnlyList<RzObjDragable> wires)
     {
-        foreach (RzObjDragable wire in wires.Where(wire => wire is { IsRight: false, LineStep: not EnumLineStep.kInBox }))
+        RzObjDragable[] wrong = [.. wires.Where(wire => wire is { IsRight: false, LineStep: not EnumLineStep.kInBox })];
+        if (Array.Exists(wrong, ReachesAcrossTheScreen))
         {
-            PullOut(wire);
+            MoveOnePlug(wrong);
+            return;
         }
+
+        Array.ForEach(wrong, PullOut);
 
         foreach (RzObjDragable wire in wires.Where(wire => wire.LineStep == EnumLineStep.kInBox && Gestures.PointOn(wire.Transform) is not null))
         {
@@ -41,6 +45,26 @@ public static class Wiring
                 Connect(wire, link.linkPoint.Transform, link.linkOtherPoint.Transform);
             }
         }
+    }
+
+    private static bool ReachesAcrossTheScreen(RzObjDragable wire)
+    {
+        Camera view = Camera.Main!;
+        float depth = view.WorldToScreen(wire.End1.Position).Z;
+        return wire.maxLength > Vector3.Distance(view.ScreenToWorld(new(0, 0, depth)), view.ScreenToWorld(new(Screen.Size, depth)));
+    }
+
+    /// <summary>Loose ends go first, then a plug whose socket is free. If all are in each other's way, one moves to a spare socket.</summary>
+    private static void MoveOnePlug(RzObjDragable[] wrong)
+    {
+        static Transform[] Homes(RzObjDragable wire) =>
+            [.. LinksFor(wire).Take(1).SelectMany(link => new[] { link.linkPoint.Transform, link.linkOtherPoint.Transform })];
+
+        static Transform? FirstFree(IEnumerable<Transform> sockets) => sockets.FirstOrDefault(socket => IsFree(socket.Owner));
+
+        RzObjDragable wire = wrong.OrderBy(wire => wire.LineStep).ThenBy(wire => FirstFree(Homes(wire)) is null).First();
+        bool isEnd1Astray = wire.LineStep == EnumLineStep.kTwoPointLock && !Homes(wire).Contains(SocketOf(wire.End1));
+        Gestures.Carry(isEnd1Astray ? wire.End1 : wire.LooseEnd, FirstFree([.. Homes(wire), .. wire.targetComponentsList])!.Position);
     }
 
     private static void PullOut(RzObjDragable wire)

@@ -14,6 +14,12 @@ public sealed class StepCue : SceneComponent
     /// <summary>The wait after a step begins and after every touch, for a cue that is only for a player who hesitates.</summary>
     public float idleSeconds;
 
+    /// <summary>The cue waits this long after its first step begins, whatever the player does.</summary>
+    public float delaySeconds;
+
+    /// <summary>Plays whenever the cue appears.</summary>
+    public SoundClip? audioFile;
+
     /// <summary>A part whose move ends the cue. With <see cref="onceMoved"/>, this splits a step of two gestures.</summary>
     public Transform? untilMoved;
 
@@ -21,11 +27,13 @@ public sealed class StepCue : SceneComponent
     public Transform? onceMoved;
 
     private int m_step;
+    private bool m_isShown;
+    private float m_begunAt;
     private float m_idleSince;
     private Vector3 m_untilHome;
     private Vector3 m_onceHome;
 
-    protected override void OnCreate() => Show(firstStep <= 1 && idleSeconds <= 0);
+    protected override void OnCreate() => Show(firstStep <= 1 && idleSeconds <= 0 && delaySeconds <= 0);
 
     protected override void OnLateFrame()
     {
@@ -37,12 +45,14 @@ public sealed class StepCue : SceneComponent
 
         if (step != m_step && m_step < firstStep)
         {
+            m_begunAt = Clock.Now;
             (m_untilHome, m_onceHome) = (PlaceOf(untilMoved), PlaceOf(onceMoved));
         }
 
         m_step = step;
         bool partsAllow = !HasLeft(untilMoved, m_untilHome) && (onceMoved is null || HasLeft(onceMoved, m_onceHome));
-        Show(step >= firstStep && step <= lastStep && Clock.Now - m_idleSince >= idleSeconds && partsAllow);
+        bool timeAllows = Clock.Now - m_begunAt >= delaySeconds && Clock.Now - m_idleSince >= idleSeconds;
+        Show(step >= firstStep && step <= lastStep && timeAllows && partsAllow);
     }
 
     private static Vector3 PlaceOf(Transform? part) => part.Exists() ? part.Position : default;
@@ -51,6 +61,12 @@ public sealed class StepCue : SceneComponent
 
     private void Show(bool isShown)
     {
+        if (isShown && !m_isShown && audioFile is not null)
+        {
+            SoundMgr.Instance.PlayAudio(audioFile, false);
+        }
+
+        m_isShown = isShown;
         for (int index = 0; index < Transform.Children.Count; index++)
         {
             Transform.Children[index].Owner.Active = isShown;
