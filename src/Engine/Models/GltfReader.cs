@@ -26,8 +26,9 @@ public static class GltfReader
         var byMaterial =
             from node in Gltf.Node.Flatten(file.DefaultScene ?? file.LogicalScenes[0])
             from primitive in node.Mesh?.Primitives ?? []
-            where primitive.GetTriangleIndices().Any()
-            group (Primitive: primitive, Placing: node.WorldMatrix) by primitive.Material;
+            let piece = new GltfPiece(primitive, node.WorldMatrix)
+            where !piece.IsEmpty
+            group piece by primitive.Material;
         var groups = byMaterial.ToList();
         if (groups.Count == 0)
         {
@@ -35,43 +36,9 @@ public static class GltfReader
         }
 
         var textures = new Dictionary<Gltf.Image, Texture>();
-        var parts = groups.ConvertAll(group => (Mesh: Merge(name, group), Material: ReadMaterial(group.Key, textures)));
-        return new Model(parts, parts.Count == 1 ? parts[0].Mesh : Merge(name, groups.SelectMany(group => group))) { Name = name };
-    }
-
-    private static Mesh Merge(string name, IEnumerable<(Gltf.MeshPrimitive Primitive, Matrix4x4 Placing)> pieces)
-    {
-        List<Vector3> positions = [], normals = [];
-        List<Vector2> textureCoordinates = [];
-        List<Color> colors = [];
-        List<int> triangles = [];
-        foreach (var (primitive, inFile) in pieces)
-        {
-            var placing = inFile * Matrix4x4.CreateScale(1, 1, -1);
-            Matrix4x4.Invert(placing, out var inverse);
-            var forNormals = Matrix4x4.Transpose(inverse);
-            var points = primitive.GetVertexAccessor("POSITION").AsVector3Array();
-            var directions = primitive.GetVertexAccessor("NORMAL")?.AsVector3Array();
-            var places = primitive.GetVertexAccessor("TEXCOORD_0")?.AsVector2Array();
-            var tints = primitive.GetVertexAccessor("COLOR_0")?.AsColorArray();
-
-            int first = positions.Count;
-            positions.AddRange(points.Select(point => Vector3.Transform(point, placing)));
-            normals.AddRange(directions?.Select(normal => Vector3.Normalize(Vector3.TransformNormal(normal, forNormals))) ?? []);
-            textureCoordinates.AddRange(places?.Select(GltfSpace.Flip) ?? new Vector2[points.Count]);
-            colors.AddRange(tints?.Select(GltfSpace.ToColor) ?? Enumerable.Repeat(Color.White, points.Count));
-
-            bool isMirrored = placing.GetDeterminant() < 0;
-            foreach (var (a, b, c) in primitive.GetTriangleIndices())
-            {
-                triangles.AddRange([first + a, first + (isMirrored ? c : b), first + (isMirrored ? b : c)]);
-            }
-        }
-
-        // Where any piece came without normals, the mesh works them all out.
-        var mesh = new Mesh { Name = name };
-        mesh.Set([.. positions], [.. triangles], normals.Count == positions.Count ? [.. normals] : [], [.. textureCoordinates], [.. colors]);
-        return mesh;
+        var parts = groups.ConvertAll(group => (Mesh: GltfPiece.Merge(name, [.. group]), Material: ReadMaterial(group.Key, textures)));
+        Mesh whole = parts.Count == 1 ? parts[0].Mesh : GltfPiece.Merge(name, [.. groups.SelectMany(group => group)]);
+        return new Model(parts, whole) { Name = name };
     }
 
     private static Material ReadMaterial(Gltf.Material? source, Dictionary<Gltf.Image, Texture> textures)
