@@ -50,6 +50,7 @@ internal static class GameRun
 
     private static IStage Start(PlayerOptions options)
     {
+        NativeHeap.GiveLargeBlocksBack();
         Launch.ProvideSdk();
         Screen.Resize(options.Size?.Width ?? Screen.ReferenceWidth, options.Size?.Height ?? Screen.ReferenceHeight);
         if (!options.Headless)

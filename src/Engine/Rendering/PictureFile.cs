@@ -9,12 +9,13 @@ public static class PictureFile
     public static byte[] EncodePng(ReadOnlySpan<byte> pixels, int width, int height)
     {
         using var bitmap = new SKBitmap(LayoutOf(width, height));
-        CopyFlipped(pixels, bitmap.GetPixelSpan(), height);
+        pixels.CopyTo(bitmap.GetPixelSpan());
+        FlipRows(bitmap);
         using SKData file = bitmap.Encode(SKEncodedImageFormat.Png, quality: 100);
         return file.ToArray();
     }
 
-    internal static void Decode(ReadOnlySpan<byte> file, Texture target)
+    internal static SKBitmap Decode(ReadOnlySpan<byte> file)
     {
         using SKData data = SKData.CreateCopy(file);
         using SKCodec codec = SKCodec.Create(data) ?? throw new InvalidDataException("The picture is neither PNG nor JPEG.");
@@ -24,26 +25,29 @@ public static class PictureFile
             throw new InvalidDataException($"The picture is {width} x {height}; no side may exceed {Texture.LargestSide}.");
         }
 
-        // Decoded aside, so that a damaged file leaves the texture as it was.
-        using var bitmap = new SKBitmap(LayoutOf(width, height));
+        var bitmap = new SKBitmap(LayoutOf(width, height));
         SKCodecResult result = codec.GetPixels(bitmap.Info, bitmap.GetPixels());
         if (result != SKCodecResult.Success)
         {
+            bitmap.Dispose();
             throw new InvalidDataException($"The picture is damaged ({result}).");
         }
 
-        target.Resize(width, height);
-        CopyFlipped(bitmap.GetPixelSpan(), target.Pixels, height);
+        FlipRows(bitmap);
+        return bitmap;
     }
 
     private static SKImageInfo LayoutOf(int width, int height) => new(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
 
-    private static void CopyFlipped(ReadOnlySpan<byte> source, Span<byte> target, int height)
+    private static void FlipRows(SKBitmap bitmap)
     {
-        int rowLength = source.Length / height;
-        for (int row = 0; row < height; row++)
+        Span<byte> rows = bitmap.GetPixelSpan();
+        Span<byte> spare = stackalloc byte[bitmap.RowBytes];
+        for (; rows.Length > spare.Length; rows = rows[spare.Length..^spare.Length])
         {
-            source.Slice(row * rowLength, rowLength).CopyTo(target[((height - 1 - row) * rowLength)..]);
+            rows[..spare.Length].CopyTo(spare);
+            rows[^spare.Length..].CopyTo(rows);
+            spare.CopyTo(rows[^spare.Length..]);
         }
     }
 }

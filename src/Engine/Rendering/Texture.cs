@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Kiv.Engine;
 
 /// <summary>A picture held as sRGB bytes: red, green, blue and straight alpha, in rows from the bottom up.</summary>
@@ -8,6 +10,10 @@ public class Texture : Resource
 
     private byte[] m_pixels = [];
     private PixelRegion m_changed;
+
+    // Most pictures are only ever drawn. Until its pixels are asked for, one keeps just its file, and the renderer has the only copy.
+    private byte[]? m_file;
+    private SKBitmap? m_decoded;
 
     /// <summary>Makes a texture of transparent black.</summary>
     public Texture(int width, int height)
@@ -30,7 +36,19 @@ public class Texture : Resource
     public int Height { get; private set; }
 
     /// <summary>After writing here, call <see cref="MarkChanged()"/>. Empty for a render texture until something is written to it.</summary>
-    public Span<byte> Pixels => m_pixels;
+    public Span<byte> Pixels
+    {
+        get
+        {
+            if (m_file is not null)
+            {
+                m_pixels = PeekPixels().ToArray();
+                ForgetFile();
+            }
+
+            return m_pixels;
+        }
+    }
 
     /// <summary>Whether coordinates outside 0 to 1 wrap round. Otherwise they stop at the edge.</summary>
     public bool Repeats { get; set; } = true;
@@ -42,21 +60,26 @@ public class Texture : Resource
     /// <exception cref="InvalidDataException">The bytes are not a whole picture.</exception>
     public static Texture Decode(ReadOnlySpan<byte> file)
     {
-        var texture = new Texture(1, 1) { Mipmapped = true };
-        texture.ReplaceWith(file);
-        return texture;
+        SKBitmap decoded = PictureFile.Decode(file);
+        return new Texture(decoded.Width, decoded.Height, allocatePixels: false) { Mipmapped = true, m_file = file.ToArray(), m_decoded = decoded };
     }
 
     /// <summary>Takes the size and pixels of a PNG or JPEG file, reusing its storage when the size is the same.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a whole picture.</exception>
-    public void ReplaceWith(ReadOnlySpan<byte> file) => PictureFile.Decode(file, this);
+    public void ReplaceWith(ReadOnlySpan<byte> file)
+    {
+        using SKBitmap decoded = PictureFile.Decode(file);
+        Resize(decoded.Width, decoded.Height);
+        decoded.GetPixelSpan().CopyTo(m_pixels);
+    }
 
     /// <summary>Changes the size. The pixels are kept only if it is the size that they already have.</summary>
     public void Resize(int width, int height)
     {
         CheckSize(width, height);
-        if (width != Width || height != Height || m_pixels.Length == 0)
+        if (width != Width || height != Height || Pixels.IsEmpty)
         {
+            ForgetFile();
             (Width, Height) = (width, height);
             m_pixels = new byte[width * height * BytesPerPixel];
         }
@@ -77,14 +100,28 @@ public class Texture : Resource
         return changed;
     }
 
+    /// <summary>The pixels for one reading, without keeping them for good. <see cref="EndPeek"/> frees what that took.</summary>
+    public ReadOnlySpan<byte> PeekPixels() => m_file is null ? m_pixels : (m_decoded ??= PictureFile.Decode(m_file)).GetPixelSpan();
+
+    public void EndPeek()
+    {
+        m_decoded?.Dispose();
+        m_decoded = null;
+    }
+
     public Texture Copy()
     {
         var copy = new Texture(Width, Height) { Name = Name, Repeats = Repeats, Mipmapped = Mipmapped };
-        Pixels.CopyTo(copy.Pixels);
+        PeekPixels().CopyTo(copy.Pixels);
+        EndPeek();
         return copy;
     }
 
-    protected override void OnDestroyed() => m_pixels = [];
+    protected override void OnDestroyed()
+    {
+        ForgetFile();
+        m_pixels = [];
+    }
 
     private static void CheckSize(int width, int height)
     {
@@ -92,5 +129,11 @@ public class Texture : Resource
         {
             throw new ArgumentException($"A texture cannot be {width} x {height}: each side must be from 1 to {LargestSide}.");
         }
+    }
+
+    private void ForgetFile()
+    {
+        EndPeek();
+        m_file = null;
     }
 }

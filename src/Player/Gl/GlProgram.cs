@@ -19,7 +19,8 @@ internal sealed unsafe class GlProgram
         string heading = Heading
             + (features.HasFlag(ShaderFeatures.Textured) ? "#define TEXTURED\n" : "")
             + (features.HasFlag(ShaderFeatures.Lit) ? "#define LIT\n" : "")
-            + (features.HasFlag(ShaderFeatures.Shadowed) ? "#define SHADOWED\n" : "");
+            + (features.HasFlag(ShaderFeatures.Shadowed) ? "#define SHADOWED\n" : "")
+            + (features.HasFlag(ShaderFeatures.Shiny) ? "#define SHINY\n" : "");
         Attach(ShaderType.VertexShader, heading, vertexFile);
         Attach(ShaderType.FragmentShader, heading, fragmentFile);
         gl.LinkProgram(m_name);
@@ -79,4 +80,5 @@ internal enum ShaderFeatures
     Textured = 1,
     Lit = 2,
     Shadowed = 4,
+    Shiny = 8,
 }

@@ -1,11 +1,10 @@
-using System.Buffers;
 using System.Runtime.InteropServices;
 using Silk.NET.OpenGL;
 
 namespace Kiv.Player;
 
 /// <summary>A texture on the GL side. Its alpha is premultiplied, so that filtering leaves no dark fringe round what is see-through.</summary>
-internal sealed class GlTexture(GlContext context) : IDisposable
+internal sealed unsafe class GlTexture(GlContext context) : IDisposable
 {
     private const TextureTarget Target = TextureTarget.Texture2D;
     private const PixelFormat Layout = PixelFormat.Rgba;
@@ -24,11 +23,12 @@ internal sealed class GlTexture(GlContext context) : IDisposable
         (bool Repeats, bool Mipmapped) sampling = (tiled && texture.Repeats, texture.Mipmapped && texture is not RenderTexture);
         if (m_size != (texture.Width, texture.Height) || (sampling.Mipmapped && (!changed.IsEmpty || m_sampling is not { Mipmapped: true })))
         {
-            UploadWhole(texture, sampling.Mipmapped);
+            m_size = (texture.Width, texture.Height);
+            Upload(texture, new PixelRegion(0, 0, texture.Width, texture.Height), whole: true, sampling.Mipmapped);
         }
         else if (!changed.IsEmpty)
         {
-            UploadPart(texture, changed);
+            Upload(texture, changed, whole: false, mipmapped: false);
         }
 
         if (m_sampling != sampling)
@@ -63,48 +63,35 @@ internal sealed class GlTexture(GlContext context) : IDisposable
         gl.TexParameter(Target, TextureParameterName.TextureMinFilter, (int)(mipmapped ? GLEnum.LinearMipmapLinear : GLEnum.Linear));
     }
 
-    private static uint[] RentPremultiplied(Texture texture, PixelRegion region)
+    // Native memory, because a pool would keep a copy of the largest picture for good and the heap would keep it for long.
+    private void Upload(Texture texture, PixelRegion region, bool whole, bool mipmapped)
     {
-        ReadOnlySpan<uint> source = MemoryMarshal.Cast<byte, uint>(texture.Pixels);
-        uint[] pixels = ArrayPool<uint>.Shared.Rent(region.Width * region.Height);
-        if (source.IsEmpty)
+        ReadOnlySpan<uint> source = MemoryMarshal.Cast<byte, uint>(texture.PeekPixels());
+        (int width, int height) = (region.Width, region.Height);
+        void* memory = NativeMemory.AllocZeroed((nuint)(width * height), sizeof(uint));
+        var pixels = new Span<uint>(memory, width * height);
+        for (int row = 0; row < height && !source.IsEmpty; row++)
         {
-            Array.Clear(pixels);
-            return pixels;
+            PackedPixels.Premultiply(source.Slice(((region.Y + row) * texture.Width) + region.X, width), pixels[(row * width)..]);
         }
 
-        for (int row = 0; row < region.Height; row++)
+        texture.EndPeek();
+        if (whole)
         {
-            int start = ((region.Y + row) * texture.Width) + region.X;
-            PackedPixels.Premultiply(source.Slice(start, region.Width), pixels.AsSpan(row * region.Width));
+            m_gl.TexImage2D(Target, 0, InternalFormat.Rgba8, (uint)width, (uint)height, 0, Layout, PixelType.UnsignedByte, memory);
+        }
+        else
+        {
+            m_gl.TexSubImage2D(Target, 0, region.X, region.Y, (uint)width, (uint)height, Layout, PixelType.UnsignedByte, memory);
         }
 
-        return pixels;
-    }
-
-    // The smaller copies are made here because a software renderer spends a third of the launch on making them itself.
-    private void UploadWhole(Texture texture, bool mipmapped)
-    {
-        (int width, int height) = m_size = (texture.Width, texture.Height);
-        uint[] pixels = RentPremultiplied(texture, new PixelRegion(0, 0, width, height));
-        for (int level = 0; ; level++)
+        // The smaller copies are made here because a software renderer spends a third of the launch on making them itself.
+        for (int level = 1; mipmapped && width * height > 1; level++)
         {
-            m_gl.TexImage2D<uint>(Target, level, InternalFormat.Rgba8, (uint)width, (uint)height, 0, Layout, PixelType.UnsignedByte, pixels);
-            if (!mipmapped || width * height == 1)
-            {
-                break;
-            }
-
             (width, height) = PackedPixels.Halve(pixels, width, height);
+            m_gl.TexImage2D(Target, level, InternalFormat.Rgba8, (uint)width, (uint)height, 0, Layout, PixelType.UnsignedByte, memory);
         }
 
-        ArrayPool<uint>.Shared.Return(pixels);
-    }
-
-    private void UploadPart(Texture texture, PixelRegion part)
-    {
-        uint[] pixels = RentPremultiplied(texture, part);
-        m_gl.TexSubImage2D<uint>(Target, 0, part.X, part.Y, (uint)part.Width, (uint)part.Height, Layout, PixelType.UnsignedByte, pixels);
-        ArrayPool<uint>.Shared.Return(pixels);
+        NativeMemory.Free(memory);
     }
 }

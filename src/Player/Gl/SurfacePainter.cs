@@ -8,11 +8,16 @@ internal sealed class SurfacePainter(GL gl, GlCopies<Texture, GlTexture> texture
     // The two lights share the job of showing a surface that faces both in its own colour.
     private const float KeyShare = 0.62f, SkyShare = 0.6f;
 
+    /// <summary>Up to this gloss, paint has no highlight that could be seen, so none is worked out.</summary>
+    private const float MatteGloss = 0.3f;
+
+    private const int FeatureSets = 16;
+
     /// <summary>The reflected studio turns with the camera, so that metal looks like metal whichever way a level is laid out.</summary>
     private static readonly Vector3 s_studioBrightSide = new(-0.92f, 0.39f, 0);
 
-    private readonly GlProgram?[] m_programs = new GlProgram?[8];
-    private readonly bool[] m_knowsPass = new bool[8];
+    private readonly GlProgram?[] m_programs = new GlProgram?[FeatureSets];
+    private readonly bool[] m_knowsPass = new bool[FeatureSets];
     private DrawPass m_pass = new();
     private Lighting m_lighting;
     private ShadowView? m_shadow;
@@ -52,7 +57,14 @@ internal sealed class SurfacePainter(GL gl, GlCopies<Texture, GlTexture> texture
         Material? material = item.Style.Material;
         bool isMesh = item.Mesh is not null;
         bool isLit = isMesh && material!.Shader == Shader.Lit;
-        ShaderFeatures features = (isLit ? ShaderFeatures.Lit : 0) | (isLit && item.ReceivesShadow && m_shadow is not null ? ShaderFeatures.Shadowed : 0);
+        ShaderFeatures features = default;
+        if (isLit)
+        {
+            features = ShaderFeatures.Lit
+                | (item.ReceivesShadow && m_shadow is not null ? ShaderFeatures.Shadowed : 0)
+                | (material!.Gloss > MatteGloss || material.Metal > 0 ? ShaderFeatures.Shiny : 0);
+        }
+
         if (item.Style.Texture.Exists())
         {
             features |= ShaderFeatures.Textured;

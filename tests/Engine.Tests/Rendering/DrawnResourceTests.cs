@@ -14,6 +14,8 @@ public class DrawnResourceTests : EngineTest
         Assert.Throws<InvalidDataException>(() => texture.ReplaceWith(file.AsSpan(0, file.Length / 2)));
         Assert.Throws<InvalidDataException>(() => texture.ReplaceWith("no picture"u8));
         Assert.Throws<InvalidDataException>(() => texture.ReplaceWith([]));
+        texture.EndPeek();
+        Assert.Equal(pixels, texture.Copy().Pixels.ToArray());
         Assert.Equal(pixels, texture.Pixels.ToArray());
     }
 

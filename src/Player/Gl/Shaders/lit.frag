@@ -76,6 +76,29 @@ vec3 studio(vec3 ray, float roughness)
     return sky(0.5 * ray.y + 0.3) * (0.95 + 0.3 * across - 0.58 * screen + 0.9 * strip) + keyColor.rgb * (0.85 * panel);
 }
 
+vec3 shine(vec3 albedo, vec3 normal, vec3 key, float shadowed)
+{
+#ifdef SHINY
+    float roughness = finish.x;
+    float metal = finish.y;
+    vec3 view = normalize(towardsEye);
+    float facingEye = max(dot(normal, view), 0.0);
+
+    float alignment = max(dot(normal, normalize(view + towardsKey.xyz)), 0.0);
+    float spread = roughness * roughness * roughness * roughness;
+    float falloff = alignment * alignment * (spread - 1.0) + 1.0;
+    float highlight = min(spread / (falloff * falloff * (2.0 + 4.0 * roughness)), 40.0) * mix(1.5 - 1.3 * roughness, 0.22, metal);
+
+    vec3 reflectance = mix(vec3(0.05 - 0.035 * roughness), albedo, metal);
+    float grazing = (1.0 - facingEye) * (1.0 - facingEye);
+    vec3 rim = (1.0 - reflectance) * (0.6 * grazing * grazing * (1.0 - roughness));
+    vec3 surroundings = studio(2.0 * facingEye * normal - view, roughness) * ((1.0 + 0.1 * metal) * (1.0 - 0.3 * shadowed));
+    return reflectance * highlight * key + (reflectance + rim) * surroundings;
+#else
+    return 0.02 * horizonColor.rgb + 0.01 * key;
+#endif
+}
+
 // Bright colours roll off towards white rather than clip.
 vec3 rollOff(vec3 c)
 {
@@ -90,13 +113,8 @@ void main()
     base *= vec4(texel.rgb / max(texel.a, 0.002), texel.a);
 #endif
     vec3 albedo = toLinear(base.rgb);
-    float roughness = finish.x;
-    float metal = finish.y;
-
     vec3 normal = normalize(gl_FrontFacing ? worldNormal : -worldNormal);
-    vec3 view = normalize(towardsEye);
     float facingKey = dot(normal, towardsKey.xyz);
-    float facingEye = max(dot(normal, view), 0.0);
     vec2 blocked = vec2(0.0);
 #ifdef SHADOWED
     blocked = shade();
@@ -104,23 +122,13 @@ void main()
     vec3 key = keyColor.rgb * (max(facingKey, 0.0) * (1.0 - blocked.x));
 
     // What the key light misses is lit by light that has bounced about, so it deepens in its own colour rather than greys.
-    float unlit = max(1.0 - clamp(facingKey * 2.0, 0.0, 1.0), blocked.x);
-    vec3 bounce = mix(vec3(1.0), 0.72 + 0.42 * albedo, unlit) * (1.0 - 0.42 * blocked.y * (1.0 - 0.5 * albedo) * clamp(facingKey * 3.0, 0.0, 1.0));
-    vec3 diffuse = albedo * (1.0 - 0.85 * metal) * (key + sky(normal.y)) * bounce;
+    float missed = max(1.0 - clamp(facingKey * 2.0, 0.0, 1.0), blocked.x);
+    float enclosed = 0.42 * blocked.y * clamp(facingKey * 3.0, 0.0, 1.0);
+    vec3 bounce = mix(vec3(1.0), 0.72 + 0.42 * albedo, missed) * (1.0 - enclosed * (1.0 - 0.5 * albedo));
+    vec3 diffuse = albedo * (1.0 - 0.85 * finish.y) * (key + sky(normal.y)) * bounce;
 
-    vec3 halfway = normalize(view + towardsKey.xyz);
-    float alignment = max(dot(normal, halfway), 0.0);
-    float spread = roughness * roughness * roughness * roughness;
-    float falloff = alignment * alignment * (spread - 1.0) + 1.0;
-    float highlight = min(spread / (falloff * falloff * (2.0 + 4.0 * roughness)), 40.0);
-
-    vec3 reflectance = mix(vec3(0.05 - 0.035 * roughness), albedo, metal);
-    float grazing = (1.0 - facingEye) * (1.0 - facingEye);
-    vec3 rim = (1.0 - reflectance) * (0.6 * grazing * grazing * (1.0 - roughness));
-    vec3 surroundings = studio(2.0 * facingEye * normal - view, roughness) * ((1.0 + 0.1 * metal) * (1.0 - 0.3 * blocked.x));
-    vec3 specular = reflectance * highlight * key * mix(1.5 - 1.3 * roughness, 0.22, metal) + (reflectance + rim) * surroundings;
-
-    float alpha = max(base.a, finish.w);
+    vec3 light = diffuse + shine(albedo, normal, key, blocked.x) + emission.rgb;
     float dither = (fract(dot(gl_FragCoord.xy, vec2(0.7549, 0.5698))) - 0.5) / 255.0;
-    result = vec4((toSrgb(rollOff(diffuse + specular + emission.rgb)) + dither) * alpha, alpha * finish.z);
+    float alpha = max(base.a, finish.w);
+    result = vec4((toSrgb(rollOff(light)) + dither) * alpha, alpha * finish.z);
 }
