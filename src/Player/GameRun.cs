@@ -26,8 +26,9 @@ internal static class GameRun
                 loop.RunFrame();
                 if (StartUp.Failure is { } reason)
                 {
-                    throw PlayerFailure.Run($"Cannot start: {reason}. Pack the content again or reinstall the game; if an update "
-                        + $"caused this, clear {App.PersistentFolder}.");
+                    throw PlayerFailure.Run($"Cannot start: {reason}. " + (StartUp.HasFallenBack
+                        ? "The updated files have been removed: start the game again."
+                        : "Pack the content again or reinstall the game."));
                 }
 
                 if (StartUp.IsRunning)

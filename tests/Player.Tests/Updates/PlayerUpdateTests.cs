@@ -35,6 +35,22 @@ public class PlayerUpdateTests : ContentTest
     }
 
     [Fact]
+    public void UpdateWhoseModuleCannotStartIsRemovedSoThatTheNextCanCome()
+    {
+        FileHelper.CopyDir(Path.Combine(PlayerProcess.RepositoryRoot, "game/content"), SourceFolder);
+        Pack(new PackOptions(SourceFolder, Served) { Module = TestFiles.Put(Scratch + "/broken.dll", "MZ, and no more") });
+        using var nginx = new Nginx(Served);
+        using (PlayerProcess player = Start(PlaysThePackage, nginx.Url, "desktop"))
+        {
+            Assert.Contains("start the game again", player.WaitForExit().ToString());
+        }
+
+        PackUpdate();
+        Play(PlaysTheUpdate, nginx.Url, "desktop");
+        AssertHas(Served);
+    }
+
+    [Fact]
     public void KilledWhileDownloadingAndUnpackingItConvergesAndFetchesNothingTwice()
     {
         const int Ballast = 6 << 20;

@@ -4,7 +4,7 @@ namespace Kiv;
 internal static class AtomicFile
 {
     // A fixed name, so that what a killed run left behind is used up by the next.
-    private const string Suffix = ".incoming";
+    public const string Suffix = ".incoming";
 
     /// <summary>Lets the action write beside the target, then renames the result over it. Missing folders are created.</summary>
     public static void Write(string path, Action<Stream> write)

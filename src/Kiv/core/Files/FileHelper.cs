@@ -81,7 +81,7 @@ public static partial class FileHelper
     /// <summary>The bytes' xxHash32 in decimal.</summary>
     public static string XXHash(byte[] file) => XxHash32.HashToUInt32(file).ToString();
 
-    private static bool Succeeds(Action fileOperation)
+    internal static bool Succeeds(Action fileOperation)
     {
         try
         {

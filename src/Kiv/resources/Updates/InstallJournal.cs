@@ -6,9 +6,14 @@ namespace Kiv;
 /// </summary>
 internal static class InstallJournal
 {
+    public const string FileName = ".installing";
+
     public static bool Exists => File.Exists(FilePath);
 
-    private static string FilePath => PathHelper.DownloadPath + ".installing";
+    /// <summary>Where the unfinished update's manifest waits while a newer one is fetched, which may fail.</summary>
+    public static string SetAsideManifest => FilePath + ".json";
+
+    private static string FilePath => PathHelper.DownloadPath + FileName;
 
     public static string[] ReadKeys() => Exists ? [.. File.ReadLines(FilePath).Where(ResourceKey.IsSafe)] : [];
 

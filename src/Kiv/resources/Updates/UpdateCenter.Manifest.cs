@@ -15,6 +15,10 @@ public partial class UpdateCenter
 
             // Nothing could show that a part left by an earlier run belongs to the same text.
             PartialFile.ForceDelete(DownloadedMetaPath + PartialFile.Suffix);
+            if (HasUnfinishedUpdate && !File.Exists(InstallJournal.SetAsideManifest))
+            {
+                FileHelper.MoveFileSync(DownloadedMetaPath, InstallJournal.SetAsideManifest);
+            }
         }
         catch (Exception exception) when (LocalFiles.IsReadFailure(exception))
         {
@@ -30,7 +34,9 @@ public partial class UpdateCenter
     /// Lists what is left of an unfinished update from the manifest that it downloaded, in place of the check and the manifest
     /// download. Its files are on the device already, so <see cref="StartNextDownload"/> can finish it without a server.
     /// </summary>
-    public bool ResumeUnfinishedUpdate() => HasUnfinishedUpdate && ListItems(null, out _) == null;
+    public bool ResumeUnfinishedUpdate() => HasUnfinishedUpdate
+        && FileHelper.Succeeds(() => FileHelper.MoveFileSync(InstallJournal.SetAsideManifest, DownloadedMetaPath))
+        && ListItems(null, out _) == null;
 
     /// <summary>The differences between the manifest at the path and the installed one.</summary>
     public List<MetaInfo.MetaDiff> GetDiffList(string path)
@@ -43,6 +49,7 @@ public partial class UpdateCenter
             throw new InvalidDataException("The remote manifest lists no files.");
         }
 
+        UpdateFolders.CheckKeys(remote.AllResMd5().Keys);
         m_curStep = EnumUpdateStep.kGetDiff;
         return [.. ResManifest.CloudDiffWithLocal(remote, InstalledManifest()).Where(diff => diff.url != ResManifest.FileName)];
     }
@@ -107,6 +114,7 @@ public partial class UpdateCenter
                 return item;
             });
             totalSize = items.Sum(item => item.FileSize());
+            UpdateFolders.SweepDownloads(ResManifest.TryLoad(DownloadedMetaPath)!.AllResMd5().Keys);
             DeleteStaleDownloads(items, interrupted);
             m_ucd.GetUpdateContentList().Clear();
             items.ForEach(Add2UpdateList);

@@ -40,6 +40,17 @@ public partial class UpdateCenter
         return m_resRelease;
     }
 
+    /// <summary>
+    /// Deletes what updates and the release have installed; false when there was nothing. The updater lives in the module, so
+    /// files with which no module starts could otherwise never be replaced.
+    /// </summary>
+    internal static bool FallBackToPackage() => !App.IsEditing // There the data folder is the content itself.
+        && (File.Exists(LocalMetaPath) || HasUnfinishedUpdate)
+        && FileHelper.Succeeds(() => DiscardInstalledFiles(InstalledOrPackaged()));
+
+    private static ResManifest InstalledOrPackaged() =>
+        ResManifest.TryLoad(LocalMetaPath) ?? ResManifest.TryLoad(PathHelper.AppContentPath + ResManifest.FileName) ?? new ResManifest();
+
     private static ResRelease NewResRelease() => new SceneObject("resRelease").Add<ResRelease>();
 
     // The manifest goes last, so that after a kill the next start comes here again.

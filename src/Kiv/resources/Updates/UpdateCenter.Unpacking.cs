@@ -59,7 +59,7 @@ public partial class UpdateCenter
 
     private void Place(UpdateContent item)
     {
-        if (!m_isJournalWritten && WriteJournal() is { } error)
+        if (PrepareToPlace(item) is { } error)
         {
             Stop(error);
         }
@@ -77,13 +77,23 @@ public partial class UpdateCenter
         }
     }
 
-    private Error? WriteJournal()
+    private Error? PrepareToPlace(UpdateContent item)
     {
         try
         {
-            m_mayBeMixed = InstallJournal.Exists;
-            InstallJournal.Add(m_ucd.GetUpdateContentList().Select(item => item.Url()));
-            m_isJournalWritten = true;
+            if (!m_isJournalWritten)
+            {
+                m_mayBeMixed = InstallJournal.Exists;
+                InstallJournal.Add(m_ucd.GetUpdateContentList().Select(each => each.Url()));
+                m_isJournalWritten = true;
+            }
+
+            if (!item.IsRemoved && UpdateFolders.OutgoingObstacle(item, m_ucd.GetUpdateContentList()) is { } obstacle)
+            {
+                m_mayBeMixed = true;
+                _ = FileHelper.DelDir(obstacle) || FileHelper.DelFile(obstacle);
+            }
+
             return null;
         }
         catch (Exception exception) when (LocalFiles.IsReadFailure(exception))

@@ -93,6 +93,11 @@ public class UpdateFaultTests : UpdateTest
     [InlineData(@"key ..\escaped")]
     [InlineData("key C:escaped")]
     [InlineData("key ./meta.json")]
+    [InlineData("key first/inner")]
+    [InlineData("key meta.json.download/inner")]
+    [InlineData("key .installing")]
+    [InlineData("key Update/.installing")]
+    [InlineData("key logs/inner")]
     [InlineData("key a\0b")]
     public void BadManifestFailsBeforeAnyFileIsAskedFor(string manifest)
     {
@@ -147,6 +152,10 @@ public class UpdateFaultTests : UpdateTest
             StopAt("big", server);
         }
 
+        // Asking a server that has nothing sensible to say, twice, must not lose the manifest to finish from.
+        using var portal = new FaultyServer(asked => asked.Reply(200, [.. "<html>Please sign in</html>"u8]));
+        Assert.All(new int[2], _ => Assert.NotNull(Update(portal.Url)));
+
         UpdateCenter next = NewRun();
         Assert.True(next.ResumeUnfinishedUpdate());
         Assert.Null(RunStages(next.StartNextDownload));
@@ -166,13 +175,36 @@ public class UpdateFaultTests : UpdateTest
         m_old.AssertInstalled();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NameCanTurnFromAFileIntoAFolderAndBack(bool isFolderInstalled)
+    {
+        var nested = new ResourceSet("first/deep/inner=1", "last=2");
+        using var server = new FaultyServer(asked =>
+            asked.Reply(asked.Name == "last" && !isFolderInstalled ? 404 : 200, nested.BytesOf(asked.Name)));
+        Assert.Equal(isFolderInstalled, Update(server.Url) is null);
+        (isFolderInstalled ? nested : m_old).AssertInstalled();
+
+        using FaultyServer next = Server();
+        Assert.Null(Update(next.Url));
+        m_new.AssertInstalled();
+        Assert.Empty(Listing(PathHelper.DownloadPath));
+    }
+
     /// <summary>Runs an update while a folder stands where a file must be written, then takes the folder away.</summary>
     private void StopAt(string blocked, FaultyServer server)
     {
-        FileHelper.DelFile(PathHelper.DataPath + blocked);
-        Directory.CreateDirectory(PathHelper.DataPath + blocked);
+        CrossCtxEvtManager.AddEvtListener(CommonConst.META_DOWNLOAD_FINISH, Block);
         Assert.NotNull(Update(server.Url));
-        Directory.Delete(PathHelper.DataPath + blocked);
+        CrossCtxEvtManager.RemoveEvtListener(CommonConst.META_DOWNLOAD_FINISH, Block);
+        Directory.Delete(PathHelper.DataPath + blocked, recursive: true);
+
+        void Block(object? _)
+        {
+            FileHelper.DelFile(PathHelper.DataPath + blocked);
+            Put($"{PathHelper.DataPath}{blocked}/foreign");
+        }
     }
 
     private FaultyServer Server(Action<Exchange>? answerForBig = null) => new(asked =>

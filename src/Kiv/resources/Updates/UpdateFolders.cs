@@ -1,0 +1,76 @@
+namespace Kiv;
+
+/// <summary>Sees to it that no name which one manifest has used, as a file or as a folder, can block the updates after it.</summary>
+internal static class UpdateFolders
+{
+    private static readonly string[] s_ownFolders = ["Update", "logs"];
+    private static readonly string[] s_ownSuffixes = [PartialFile.Suffix, AtomicFile.Suffix];
+
+    /// <exception cref="InvalidDataException">The keys cannot all be files, or one takes a name that the game itself uses.</exception>
+    public static void CheckKeys(ICollection<string> keys)
+    {
+        if (keys.FirstOrDefault(key => IsOwnName(key) || FoldersOf(key).Any(IsFile)) is { } clashing)
+        {
+            throw new InvalidDataException($"The key \"{clashing}\" clashes with another file.");
+        }
+
+        bool IsFile(string path) => path == ResManifest.FileName || keys.Contains(path);
+    }
+
+    /// <summary>Deletes from the download folder whatever was fetched for other keys than these.</summary>
+    public static void SweepDownloads(ICollection<string> keys)
+    {
+        Sweep(new DirectoryInfo(PathHelper.DownloadPath), "");
+
+        void Sweep(DirectoryInfo folder, string prefix)
+        {
+            foreach (FileSystemInfo entry in folder.GetFileSystemInfos())
+            {
+                string path = prefix + entry.Name;
+                if (entry is DirectoryInfo { LinkTarget: null } inner)
+                {
+                    Sweep(inner, path + "/");
+                    if (!inner.EnumerateFileSystemInfos().Any())
+                    {
+                        inner.Delete();
+                    }
+                }
+                else if (!IsWanted(path))
+                {
+                    FileHelper.DelFile(entry.FullName);
+                }
+            }
+        }
+
+        bool IsWanted(string path) => path is ResManifest.FileName or InstallJournal.FileName
+            || keys.Contains(path.EndsWith(PartialFile.Suffix, StringComparison.Ordinal) ? path[..^PartialFile.Suffix.Length] : path);
+    }
+
+    /// <summary>
+    /// What stands in the data folder where the item must go, and is to be removed anyway: a file in the place of one of its
+    /// folders, or a folder in its own place. Removed files have their turn last, which is too late for these.
+    /// </summary>
+    public static string? OutgoingObstacle(UpdateContent item, List<UpdateContent> items)
+    {
+        if (FoldersOf(item.Url()).FirstOrDefault(folder => File.Exists(PathHelper.DataPath + folder)) is { } file)
+        {
+            return IsRemoved(file) ? PathHelper.DataPath + file : null;
+        }
+
+        string path = PathHelper.DataPath + item.Url();
+        return Directory.Exists(path) && new FolderStorage(path).ListFiles().All(name => IsRemoved($"{item.Url()}/{name}")) ? path : null;
+
+        bool IsRemoved(string key) => items.Exists(other => other.IsRemoved && other.Url() == key);
+    }
+
+    private static bool IsOwnName(string key)
+    {
+        string[] names = key.Split('/');
+        return s_ownFolders.Contains(names[0], StringComparer.OrdinalIgnoreCase)
+            || key.StartsWith(InstallJournal.FileName, StringComparison.OrdinalIgnoreCase)
+            || names.Any(name => s_ownSuffixes.Any(suffix => name.EndsWith(suffix, StringComparison.OrdinalIgnoreCase)));
+    }
+
+    private static IEnumerable<string> FoldersOf(string key) =>
+        Enumerable.Range(0, key.Length).Where(index => key[index] == '/').Select(index => key[..index]);
+}
