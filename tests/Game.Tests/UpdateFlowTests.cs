@@ -75,7 +75,7 @@ public class UpdateFlowTests : FlowTest
     [Fact]
     public void MixIsNeverOfferedForPlayButFinishedOnceItCanBe()
     {
-        Directory.CreateDirectory(Installed + "tables.rz");
+        TestFiles.Put(Installed + "tables.rz/foreign");
         using (var nginx = new Nginx(Served))
         {
             UseServer(nginx.Url);
@@ -85,7 +85,7 @@ public class UpdateFlowTests : FlowTest
 
         Assert.False(IsShown("btnCancel"));
         UseServer(null);
-        Await("menuShown", () => Directory.Delete(Installed + "tables.rz"));
+        Await("menuShown", () => Directory.Delete(Installed + "tables.rz", recursive: true));
         AssertRuns("Updated");
     }
 

@@ -42,7 +42,7 @@ public class PlayerUpdateTests : ContentTest
         using var nginx = new Nginx(Served);
         using (PlayerProcess player = Start(PlaysThePackage, nginx.Url, "desktop"))
         {
-            Assert.Contains("start the game again", player.WaitForExit().ToString());
+            player.WaitForExit().AssertFailed(1, "start the game again");
         }
 
         PackUpdate();
