@@ -5,7 +5,7 @@ internal static class UpdateAddress
 {
     private const string Variable = "KIV_UPDATE_URL";
 
-    /// <summary>The variable names "meta.json" or its folder. Null when it is unset or unfit, and then nothing is asked of any server.</summary>
+    /// <summary>The variable names "meta.json" or its folder. Null when it is unset or unfit, and then no server is asked.</summary>
     public static string? Read()
     {
         if (Environment.GetEnvironmentVariable(Variable) is not { Length: > 0 } text)

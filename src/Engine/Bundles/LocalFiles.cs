@@ -7,19 +7,6 @@ public static class LocalFiles
     private const string FilePrefix = "file://";
     private const string PackageSeparator = "!/";
 
-    public static bool Exists(string location)
-    {
-        try
-        {
-            using IStorage storage = StorageOf(location, out string name);
-            return storage.Contains(name);
-        }
-        catch (Exception exception) when (IsReadFailure(exception))
-        {
-            return false;
-        }
-    }
-
     /// <summary>The whole file. Throws an exception that <see cref="IsReadFailure"/> knows when it is missing or damaged.</summary>
     public static byte[] ReadAll(string location)
     {

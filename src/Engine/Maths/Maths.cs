@@ -6,7 +6,7 @@ public static class Maths
     public const float RadiansPerDegree = MathF.PI / 180f;
     public const float DegreesPerRadian = 180f / MathF.PI;
 
-    public static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);
+    public static float ClampToUnit(float value) => Math.Clamp(value, 0f, 1f);
 
     /// <summary>The value wrapped into the range from 0 up to the length.</summary>
     public static float Wrap(float value, float length)

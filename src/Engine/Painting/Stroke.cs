@@ -8,14 +8,14 @@ internal readonly record struct Stroke(Vector2 From, Vector2 To, float Radius, f
     /// <summary>How much is rubbed away at the point, from 0 to 1.</summary>
     public float WearAt(Vector2 point)
     {
-        float inside = Maths.Clamp01((Radius - DistanceTo(point)) / Math.Max(1e-3f, Radius * (1 - Hardness)));
+        float inside = Maths.ClampToUnit((Radius - DistanceTo(point)) / Math.Max(1e-3f, Radius * (1 - Hardness)));
         return Strength * inside * inside * (3 - 2 * inside);
     }
 
     private float DistanceTo(Vector2 point)
     {
         Vector2 sweep = To - From;
-        float share = Maths.Clamp01(Vector2.Dot(point - From, sweep) / Math.Max(1e-6f, sweep.LengthSquared()));
+        float share = Maths.ClampToUnit(Vector2.Dot(point - From, sweep) / Math.Max(1e-6f, sweep.LengthSquared()));
         return Vector2.Distance(point, From + sweep * share);
     }
 }

@@ -70,7 +70,7 @@ internal sealed class Chain
     // the whole chain at once and without momentum, because the links would answer it with a whip.
     private void Carry(Vector3 startMove, Vector3 endMove, float length)
     {
-        float carried = Maths.Clamp01(1 - length * 0.04f / Math.Max(startMove.Length(), endMove.Length()));
+        float carried = Maths.ClampToUnit(1 - length * 0.04f / Math.Max(startMove.Length(), endMove.Length()));
         for (int i = 0; i < Count; i++)
         {
             Vector3 move = Vector3.Lerp(startMove, endMove, Share(i)) * carried;

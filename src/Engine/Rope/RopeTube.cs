@@ -51,7 +51,7 @@ internal sealed class RopeTube
     private static Vector3 CurveAt(ReadOnlySpan<Vector3> points, float at)
     {
         int link = Math.Clamp((int)at, 0, points.Length - 2);
-        float t = Maths.Clamp01(at - link);
+        float t = Maths.ClampToUnit(at - link);
         (Vector3 a, Vector3 b) = (points[Math.Max(link - 1, 0)], points[link]);
         (Vector3 c, Vector3 d) = (points[link + 1], points[Math.Min(link + 2, points.Length - 1)]);
         return b + 0.5f * t * (c - a + t * (2 * a - 5 * b + 4 * c - d + t * (3 * (b - c) + d - a)));

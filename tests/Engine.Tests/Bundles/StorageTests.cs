@@ -19,7 +19,7 @@ public class StorageTests : EngineTest
         string root = zipped ? $"jar:file://{zip}!/" : $"file://{App.ContentFolder}/";
 
         Assert.Equal(s_files.Select(file => file.Name), storage.ListFiles());
-        Assert.False(storage.Contains("assets") || LocalFiles.Exists(root + "missing"));
+        Assert.False(storage.Contains("assets"));
         Assert.Null(storage.OpenRead("missing"));
         Parallel.For(0, 300, turn => Assert.Equal(s_files[turn % 3].Bytes, storage.ReadAll(s_files[turn % 3].Name)));
         Assert.Equal("first"u8.ToArray(), LocalFiles.ReadAll(root + "assets/a b.txt"));

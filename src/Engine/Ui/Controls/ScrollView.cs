@@ -67,7 +67,7 @@ public sealed class ScrollView : ClipArea, IHandlesDragBegin, IHandlesDrag, IHan
             return;
         }
 
-        m_velocity = Vector2.Lerp(m_velocity, (Content.AnchoredPosition - m_lastPosition) / seconds, Maths.Clamp01(seconds * 15));
+        m_velocity = Vector2.Lerp(m_velocity, (Content.AnchoredPosition - m_lastPosition) / seconds, Maths.ClampToUnit(seconds * 15));
         m_lastPosition = Content.AnchoredPosition;
     }
 

@@ -10,7 +10,9 @@ public static class CoordinateHelper
 
     /// <summary>The point under the pointer, if the nearest thing there has the tag.</summary>
     public static Vector3 GetClickPosInWorld(Camera camera, string tag, Vector3 defaultValue) =>
-        Physics.CastRay(camera.ScreenRay(Input.PointerPosition), out RayHit hit) && hit.Collider.Owner.Tag == tag ? hit.Point : defaultValue;
+        Physics.CastRay(camera.ScreenRay(Input.PointerPosition), out RayHit hit) && hit.Collider.Owner.Tag == tag
+            ? hit.Point
+            : defaultValue;
 
     public static void CalculateFrustum(Camera camera, float distance, out float width, out float height)
     {

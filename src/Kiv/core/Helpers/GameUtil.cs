@@ -104,7 +104,7 @@ public static class GameUtil
 
     private static Transform? FindRedDot(SceneObject target, RedDotPos type) => target.Transform.Find(RedDotNames[(int)type]);
 
-    private static int ToByte(float channel) => (int)MathF.Round(Maths.Clamp01(channel) * 255);
+    private static int ToByte(float channel) => (int)MathF.Round(Maths.ClampToUnit(channel) * 255);
 
     private static int HexPair(string hex, int offset) => byte.Parse(hex.AsSpan(offset, 2), NumberStyles.HexNumber);
 }

@@ -61,7 +61,7 @@ public static class RzTimeUtility
         }
 
         float target = ClampTimeScale(targetTimeScale);
-        float faded = float.Lerp(TimeScale, target, Maths.Clamp01(Clock.FrameSeconds * 60 * fadeSpeed));
+        float faded = float.Lerp(TimeScale, target, Maths.ClampToUnit(Clock.FrameSeconds * 60 * fadeSpeed));
         TimeScale = Math.Abs(faded - target) < 0.01f ? target : faded;
     }
 }

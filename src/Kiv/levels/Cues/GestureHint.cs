@@ -37,9 +37,9 @@ public sealed class GestureHint : SceneComponent
         }
 
         float round = (Clock.Now - m_startedAt) / seconds % 1;
-        float pressure = Maths.Clamp01(MathF.Min(round, 1 - round) / Landing);
+        float pressure = Maths.ClampToUnit(MathF.Min(round, 1 - round) / Landing);
         int last = Math.Max(path.Count, strokes.Count) - 1;
-        float along = Maths.Clamp01((round - Landing) / (1 - 2 * Landing)) * last;
+        float along = Maths.ClampToUnit((round - Landing) / (1 - 2 * Landing)) * last;
         float pixelsPerUnit = MathF.Min(Screen.Width / (float)Screen.ReferenceWidth, Screen.Height / (float)Screen.ReferenceHeight);
         var from = StopAt((int)along, camera, pixelsPerUnit);
         var tip = Vector2.Lerp(from, StopAt((int)along + 1, camera, pixelsPerUnit), Ease.InOutSine.ValueAt(along % 1));

@@ -10,7 +10,9 @@ public abstract class UpdateTest : EngineTest
         PathHelper.Init(EnumI18nType.kDefault);
         DownloadManager.CreateInstance();
         string[] names =
-            ["checkUpdateFinish", "downloadSingleProgress", "keepDownload", "startUnzip", "keepUnzip", "unzipSingleProgress", "unzipFinish"];
+        [
+            "checkUpdateFinish", "downloadSingleProgress", "keepDownload", "startUnzip", "keepUnzip", "unzipSingleProgress", "unzipFinish",
+        ];
         foreach (string name in names)
         {
             CrossCtxEvtManager.AddNoArgEvtListener(name, () => Events.Add(name));
