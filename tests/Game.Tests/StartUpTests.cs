@@ -43,7 +43,12 @@ public class StartUpTests : BootTest
         CrossCtxEvtManager.AddNoArgEvtListener("applicationQuit", () => m_entries.Add("quit"));
         Boot();
         OpenScene("""{ "objects": [] }""");
-        Assert.Equal(30, App.TargetFrameRate);
+        ThreadPool.GetMaxThreads(out int workers, out _);
+        Assert.Equal((30, 4), (App.TargetFrameRate, workers));
+        Assert.NotEqual(0, Assert.Single(FileHelper.GetAllFileNames(PathHelper.DataPath + "logs", "QAF-*.log")).Length);
+        Assert.Equal(
+            [typeof(AppIniter), typeof(DownloadManager), typeof(Runloop), typeof(AssetBundleManager), typeof(Reachability)],
+            SingletonHost.GetObject().Components.Skip(1).Select(component => component.GetType()));
         Assert.Subset(Scenes.Roots().Select(root => root.Name).ToHashSet(), new HashSet<string> { "AppIniter", "GameStart", "UIRoot" });
 
         Send(InputEvent.Focus(false), new InputEvent(InputKind.Paused));
