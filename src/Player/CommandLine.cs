@@ -18,7 +18,7 @@ internal static class CommandLine
         Option<bool> headless = Option<bool>("--headless", null, "Use no window, and step 1/30 s a frame as fast as possible.");
         Option<string> script = Option<string>("--script", "FILE", "Play a script of wait, await, press, move, release, tap, shot and quit.");
         Option<int?> frames = Option<int?>("--frames", "N", "Quit after this many frames.");
-        Option<int?> seed = Option<int?>("--seed", "N", "Seed the randomness, so that a run repeats.");
+        Option<int?> seed = Option<int?>("--seed", "N", "Seed the randomness and keep loads in step, so that a run repeats.");
         Option<string> stats = Option<string>("--stats", "FILE", "On exit, write timings and counts there as JSON.");
         platform.AcceptOnlyFromAmong("desktop", "android");
         var command = new RootCommand($"Plays {App.ProductName}.") { content, data, platform, size, headless, script, frames, seed, stats };

@@ -9,6 +9,7 @@ internal sealed class GameLoop(IStage stage, ScriptRunner? script = null, RunSta
     public const float FixedFrameSeconds = 1f / 30f;
 
     private readonly List<InputEvent> m_events = [];
+    private Scene m_scene = Scenes.Current;
 
     public void RunFrame()
     {
@@ -26,6 +27,13 @@ internal sealed class GameLoop(IStage stage, ScriptRunner? script = null, RunSta
         long start = Stopwatch.GetTimestamp();
         FrameLoop.Step(seconds, CollectionsMarshal.AsSpan(m_events));
         TimeSpan step = Stopwatch.GetElapsedTime(start);
+        if (m_scene != Scenes.Current)
+        {
+            // Nobody is playing just now, and the loading's garbage should go before the renderer asks for the new scene's memory.
+            m_scene = Scenes.Current;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+
         stage.Present(script?.ScreenshotFile);
         stats?.AddFrame(step, Stopwatch.GetElapsedTime(start), GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, stage.DrawCalls);
     }

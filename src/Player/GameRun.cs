@@ -14,6 +14,7 @@ internal static class GameRun
         if (options.Seed is { } seed)
         {
             Chance.Seed(seed);
+            App.IsRepeatable = true;
         }
 
         using PosixSignalRegistration interrupt = QuitOn(PosixSignal.SIGINT), terminate = QuitOn(PosixSignal.SIGTERM);

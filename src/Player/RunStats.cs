@@ -25,6 +25,7 @@ internal sealed class RunStats
     public byte[] ToJson(int errors)
     {
         using var process = Process.GetCurrentProcess();
+        long peakBytes = process.PeakWorkingSet64;
         using var file = new MemoryStream();
         using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
         {
@@ -37,7 +38,7 @@ internal sealed class RunStats
             Write(json, "frameMsP99", Percentile(m_frameMilliseconds, 99));
             Write(json, "allocatedBytesPerFrameMedian", Percentile(m_allocatedBytes, 50));
             Write(json, "drawCallsMax", m_drawCallsMax);
-            Write(json, "peakRssMb", process.PeakWorkingSet64 / 1024.0 / 1024.0);
+            Write(json, "peakRssMb", peakBytes / 1024.0 / 1024.0);
             Write(json, "errors", errors);
             json.WriteEndObject();
         }

@@ -22,6 +22,9 @@ public static class App
     /// <summary>Whether content is being edited rather than played.</summary>
     public static bool IsEditing { get; set; }
 
+    /// <summary>Whether loads must take the same number of frames in every run, even if that holds a frame up.</summary>
+    public static bool IsRepeatable { get; set; }
+
     /// <summary>The packaged, read-only content.</summary>
     public static string ContentFolder { get; set; } = "";
 
@@ -71,7 +74,7 @@ public static class App
     private static void Reset()
     {
         Platform = Platform.Desktop;
-        IsEditing = IsPaused = IsQuitting = false;
+        IsEditing = IsRepeatable = IsPaused = IsQuitting = false;
         HasFocus = true;
         ContentFolder = DataFolder = PersistentFolder = "";
         TargetFrameRate = 0;

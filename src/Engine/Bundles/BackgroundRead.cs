@@ -8,17 +8,24 @@ public abstract class BackgroundRead<T> : IPending
     private T? m_value;
     private string? m_error;
 
-    private protected BackgroundRead(Func<T> read) => m_work = Task.Run(() =>
+    private protected BackgroundRead(Func<T> read)
     {
-        try
+        m_work = Task.Run(() =>
         {
-            m_value = read();
-        }
-        catch (Exception exception)
+            try
+            {
+                m_value = read();
+            }
+            catch (Exception exception)
+            {
+                m_error = exception.Message;
+            }
+        });
+        if (App.IsRepeatable)
         {
-            m_error = exception.Message;
+            Finish();
         }
-    });
+    }
 
     public bool IsDone => m_work.IsCompleted;
 

@@ -17,7 +17,7 @@ internal static unsafe class NativeHeap
             setOption(MappingThreshold, 512 * 1024);
 
             // Less than this would be given back and asked for again in every frame.
-            setOption(TrimThreshold, 16 * 1024 * 1024);
+            setOption(TrimThreshold, 4 * 1024 * 1024);
         }
     }
 }

@@ -8,7 +8,7 @@ internal static class GlyphAtlas
     /// <summary>Larger text is magnified, so that a few letters cannot fill the atlas.</summary>
     public const float LargestPixelSize = 256;
 
-    private const int FirstSide = 1024;
+    private const int FirstSide = 768;
     private const int LargestSide = 4096;
 
     // A glyph is kept at this many offsets within a pixel: whole pixels alone would space small text unevenly.
