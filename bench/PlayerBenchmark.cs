@@ -36,7 +36,8 @@ internal sealed class PlayerBenchmark : IBenchmark
                 Measure.SecondsOnce(() => Execute(bare)),
                 Measure.SecondsOnce(() => Execute(game, "--data", Path.Combine(scratch, "launch"), "--size", "506x900", "--script", script)))),
         ];
-        (double bareMedian, double gameMedian) = (Measure.Median(seconds.Select(run => run.Bare)), Measure.Median(seconds.Select(run => run.Game)));
+        double bareMedian = Measure.Median(seconds.Select(run => run.Bare));
+        double gameMedian = Measure.Median(seconds.Select(run => run.Game));
         yield return Figure.Note("a bare SDL and GL window, to its first frame", bareMedian, "s");
         yield return Figure.Note("the published game, from launch to the menu", gameMedian, "s");
         yield return Figure.AtMost("the game's launch over the bare window's", gameMedian / bareMedian, 3, "times");

@@ -13,7 +13,8 @@ internal static class CommandLine
     {
         Option<string> content = Option<string>("--content", "DIR|ZIP", "What ./pack wrote. By default the game's own content.");
         Option<string> data = Option<string>("--data", "DIR", "Where saves, updates and logs go. By default your application data folder.");
-        Option<string> platform = Option<string>("--platform", "desktop|android", "On android, content is a package zip and the mouse a finger.");
+        Option<string> platform =
+            Option<string>("--platform", "desktop|android", "On android, content is a package zip and the mouse a finger.");
         Option<string> size = Option<string>("--size", "WxH", "The window's size in pixels. By default one that fits the screen.");
         Option<bool> headless = Option<bool>("--headless", null, "Use no window, and step 1/30 s a frame as fast as possible.");
         Option<string> script = Option<string>("--script", "FILE", "Play a script of wait, await, press, move, release, tap, shot and quit.");
@@ -43,7 +44,9 @@ internal static class CommandLine
             Size = result.GetValue(size) is { } text ? ParseSize(text) : null,
             Headless = result.GetValue(headless),
             Script = PathIn(result, script),
-            Frames = result.GetValue(frames) is < 1 ? throw PlayerFailure.BadArguments("--frames must be at least 1") : result.GetValue(frames),
+            Frames = result.GetValue(frames) is < 1
+                ? throw PlayerFailure.BadArguments("--frames must be at least 1")
+                : result.GetValue(frames),
             Seed = result.GetValue(seed),
             Stats = PathIn(result, stats),
         };
@@ -59,5 +62,6 @@ internal static class CommandLine
         text.Split('x', 'X') is [string first, string second] && int.TryParse(first, out int width) && int.TryParse(second, out int height)
         && Math.Min(width, height) >= SmallestSide && Math.Max(width, height) <= Texture.LargestSide
             ? (width, height)
-            : throw PlayerFailure.BadArguments($"--size must be like 506x900, each side from {SmallestSide} to {Texture.LargestSide}, not '{text}'");
+            : throw PlayerFailure.BadArguments(
+                $"--size must be like 506x900, each side from {SmallestSide} to {Texture.LargestSide}, not '{text}'");
 }

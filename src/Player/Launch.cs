@@ -54,7 +54,8 @@ internal static class Launch
     private static string MakeDataFolder(string? asked)
     {
         string folder = asked ?? Path.Combine(
-            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "KivRepair");
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+            "KivRepair");
         try
         {
             return Path.TrimEndingDirectorySeparator(Directory.CreateDirectory(folder).FullName);

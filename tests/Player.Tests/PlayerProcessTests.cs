@@ -106,7 +106,8 @@ public class PlayerProcessTests : ContentTest
         ];
     }
 
-    private string[] Arguments(params string[] more) => ["--content", App.ContentFolder, "--data", App.DataFolder, "--stats", StatsFile, .. more];
+    private string[] Arguments(params string[] more) =>
+        ["--content", App.ContentFolder, "--data", App.DataFolder, "--stats", StatsFile, .. more];
 
     private JsonElement Stats() => JsonDocument.Parse(File.ReadAllText(StatsFile)).RootElement;
 

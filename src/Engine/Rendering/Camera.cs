@@ -51,7 +51,8 @@ public sealed class Camera : SceneComponent
 
             // While a scene loads, creation handlers may ask before the camera's own turn has come.
             // That search is slow, so it is not repeated in a hierarchy where it has already failed.
-            if (s_hierarchyWithoutMain != Scenes.HierarchyVersion && SceneObject.FindTagged(MainTag)?.Get<Camera>() is { Enabled: true } waiting)
+            if (s_hierarchyWithoutMain != Scenes.HierarchyVersion
+                && SceneObject.FindTagged(MainTag)?.Get<Camera>() is { Enabled: true } waiting)
             {
                 return waiting;
             }

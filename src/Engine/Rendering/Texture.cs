@@ -53,7 +53,7 @@ public class Texture : Resource
     /// <summary>Whether coordinates outside 0 to 1 wrap round. Otherwise they stop at the edge.</summary>
     public bool Repeats { get; set; } = true;
 
-    /// <summary>Whether smaller copies keep it smooth when drawn small. They are rebuilt on every change, so best off for live pictures.</summary>
+    /// <summary>Whether smaller copies keep it smooth when drawn small. Every change rebuilds them.</summary>
     public bool Mipmapped { get; set; }
 
     /// <summary>Reads a PNG or JPEG file.</summary>
@@ -61,7 +61,12 @@ public class Texture : Resource
     public static Texture Decode(ReadOnlySpan<byte> file)
     {
         SKBitmap decoded = PictureFile.Decode(file);
-        return new Texture(decoded.Width, decoded.Height, allocatePixels: false) { Mipmapped = true, m_file = file.ToArray(), m_decoded = decoded };
+        return new Texture(decoded.Width, decoded.Height, allocatePixels: false)
+        {
+            Mipmapped = true,
+            m_file = file.ToArray(),
+            m_decoded = decoded,
+        };
     }
 
     /// <summary>Takes the size and pixels of a PNG or JPEG file, reusing its storage when the size is the same.</summary>

@@ -88,7 +88,8 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
-    private static string[] DriverIf(string variable, string driver) => Environment.GetEnvironmentVariable(variable) is null or "" ? [] : [driver];
+    private static string[] DriverIf(string variable, string driver) =>
+        Environment.GetEnvironmentVariable(variable) is null or "" ? [] : [driver];
 
     private static (int Width, int Height) SizeThatFitsTheScreen()
     {

@@ -13,16 +13,18 @@ internal sealed unsafe class GlTarget
     {
         (m_gl, m_size, Unit) = (context.Api, size, unit);
         bool isDepth = format == InternalFormat.DepthComponent32f;
+        PixelFormat layout = isDepth ? PixelFormat.DepthComponent : PixelFormat.Rgba;
+        FramebufferAttachment attachment = isDepth ? FramebufferAttachment.DepthAttachment : FramebufferAttachment.ColorAttachment0;
         uint texture = context.Create(GlObjectKind.Texture);
         m_gl.ActiveTexture(TextureUnit.Texture0 + unit);
         m_gl.BindTexture(TextureTarget.Texture2D, texture);
-        m_gl.TexImage2D(TextureTarget.Texture2D, 0, format, size, size, 0, isDepth ? PixelFormat.DepthComponent : PixelFormat.Rgba, PixelType.Float, null);
+        m_gl.TexImage2D(TextureTarget.Texture2D, 0, format, size, size, 0, layout, PixelType.Float, null);
         GlTexture.SetSampling(m_gl, repeats: false, mipmapped: false);
         m_gl.ActiveTexture(TextureUnit.Texture0);
 
         m_framebuffer = context.Create(GlObjectKind.Framebuffer);
         m_gl.BindFramebuffer(FramebufferTarget.Framebuffer, m_framebuffer);
-        m_gl.FramebufferTexture(FramebufferTarget.Framebuffer, isDepth ? FramebufferAttachment.DepthAttachment : FramebufferAttachment.ColorAttachment0, texture, 0);
+        m_gl.FramebufferTexture(FramebufferTarget.Framebuffer, attachment, texture, 0);
         if (isDepth)
         {
             m_gl.DrawBuffer(DrawBufferMode.None);

@@ -78,10 +78,11 @@ internal sealed class SurfacePainter(GL gl, GlCopies<Texture, GlTexture> texture
 
         GlProgram program = Use(features);
         Color tint = material?.Color ?? Color.White;
+        Vector2 offset = material?.Offset ?? default;
         float hides = material is { Additive: true } ? 0 : 1;
         program.Set("toClip", isMesh ? item.ToWorld * m_pass.ViewProjection : m_pass.ViewProjection);
         program.Set("tint", new Vector4(tint.R, tint.G, tint.B, item.IsBlended ? tint.A : 1));
-        program.Set("tilingAndOffset", material is null ? new Vector4(1, 1, 0, 0) : new Vector4(material.Tiling, material.Offset.X, material.Offset.Y));
+        program.Set("tilingAndOffset", new Vector4(material?.Tiling ?? Vector2.One, offset.X, offset.Y));
         if (!isLit)
         {
             program.Set("finish", new Vector4(0, 0, hides, material?.Shader == Shader.UiGrey ? 1 : 0));
@@ -95,7 +96,8 @@ internal sealed class SurfacePainter(GL gl, GlCopies<Texture, GlTexture> texture
         program.Set("normalToWorld", Matrix4x4.Invert(item.ToWorld, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : item.ToWorld);
     }
 
-    private static Vector4 Linear(Color color, float intensity) => new Vector4(Linear(color.R), Linear(color.G), Linear(color.B), 0) * intensity;
+    private static Vector4 Linear(Color color, float intensity) =>
+        new Vector4(Linear(color.R), Linear(color.G), Linear(color.B), 0) * intensity;
 
     private static float Linear(float channel) => channel <= 0.04045f ? channel / 12.92f : MathF.Pow((channel + 0.055f) / 1.055f, 2.4f);
 

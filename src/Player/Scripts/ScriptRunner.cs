@@ -121,7 +121,8 @@ internal sealed class ScriptRunner
     {
         Vector2? point = null;
         string problem = $"no active object is at \"{command.Subject}\"; a target is x,y or an object's path";
-        foreach (InputEvent? frame in Until(() => (point = ScriptTarget.Locate(command.Subject)) is not null, TargetPatienceSeconds, command.Failure(problem)))
+        bool IsShown() => (point = ScriptTarget.Locate(command.Subject)) is not null;
+        foreach (InputEvent? frame in Until(IsShown, TargetPatienceSeconds, command.Failure(problem)))
         {
             yield return frame;
         }

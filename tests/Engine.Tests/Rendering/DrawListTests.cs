@@ -64,7 +64,8 @@ public class DrawListTests : EngineTest
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
-    private static IEnumerable<string> NamesIn(int pass) => Drawing.List.Passes[pass].Items.ToArray().Select(item => item.Style.Material!.Name);
+    private static IEnumerable<string> NamesIn(int pass) =>
+        Drawing.List.Passes[pass].Items.ToArray().Select(item => item.Style.Material!.Name);
 
     private MeshRenderer Show(string name, float distance, bool transparent = false)
     {

@@ -15,10 +15,12 @@ public class GlRendererTests : WindowTest
         Shapes.Show(Shapes.Square(), new Material { Color = wood }, default, new Vector3(40), new Vector3(90, 0, 0)).CastsShadow = false;
         var centre = new Vector3(-0.8f, 1.5f, -1);
         MeshRenderer ball = Shapes.Show(Shapes.Ball(), new Material { Color = new Color(0.1f, 0.4f, 0.9f), Gloss = 0.7f }, centre);
-        Shapes.Show(Shapes.Ball(squareness: 8), new Material { Color = new Color(0.8f, 0.8f, 0.85f), Gloss = 0.8f, Metal = 1 }, new(1, 0.5f, -2));
+        var steel = new Material { Color = new Color(0.8f, 0.8f, 0.85f), Gloss = 0.8f, Metal = 1 };
+        Shapes.Show(Shapes.Ball(squareness: 8), steel, new(1, 0.5f, -2));
         Canvas canvas = SceneObject.NewRectangle("Canvas").Add<Canvas>(made => made.Font = UiTest.NewFont());
         SceneObject sign = NewRectangle(canvas.Owner, new Vector2(0, 500), new Vector2(600, 160)).Add<Image>().Owner;
-        NewRectangle(sign, default, new Vector2(600, 160)).Add<TextLabel>(made => (made.Text, made.Size, made.Color) = ("Kiv Repair", 96, Color.Black));
+        NewRectangle(sign, default, new Vector2(600, 160))
+            .Add<TextLabel>(made => (made.Text, made.Size, made.Color) = ("Kiv Repair", 96, Color.Black));
         Vector3 light = Lighting.Default.KeyDirection, inShadow = centre - (light * (centre.Y / light.Y)), inTheOpen = new(-1.6f, 0, 1.8f);
 
         foreach ((int width, int height) in new[] { (506, 900), (750, 1334) })
@@ -79,7 +81,8 @@ public class GlRendererTests : WindowTest
         var green = new Material(Shader.Unlit) { Color = s_green };
         Shapes.Show(square, green, new Vector3(0, 2, 0), new Vector3(-1, 1, 1));
         Shapes.Show(square, green, default, eulerAngles: new Vector3(0, 180, 0));
-        Shapes.Show(square, new Material(Shader.Unlit) { Color = s_red, DoubleSided = true }, new Vector3(0, -2, 0), null, new Vector3(0, 180, 0));
+        var twoSided = new Material(Shader.Unlit) { Color = s_red, DoubleSided = true };
+        Shapes.Show(square, twoSided, new Vector3(0, -2, 0), eulerAngles: new Vector3(0, 180, 0));
         Screenshot shot = Shot("faces");
         Assert.Equal([s_green, s_blue, s_red], new[] { 2, 0, -2 }.Select(y => shot.At(new Vector3(0, y, 0))));
 
@@ -99,13 +102,16 @@ public class GlRendererTests : WindowTest
         SceneObject canvas = SceneObject.NewRectangle("Canvas").Add<Canvas>().Owner;
         NewRectangle(canvas, new Vector2(0, 400), new Vector2(200)).Add<RawImage>().Texture = preview.Target;
         NewRectangle(canvas, new Vector2(0, 100), new Vector2(100)).Add<Image>().Color = s_red with { A = 0.5f };
-        NewRectangle(canvas, new Vector2(0, -100), new Vector2(100)).Add<Image>(made => (made.Color, made.Material) = (s_red, new Material(Shader.UiGrey)));
-        NewRectangle(NewRectangle(canvas, new Vector2(0, -400), new Vector2(100)).Add<ClipArea>().Owner, default, new Vector2(300)).Add<Image>();
+        NewRectangle(canvas, new Vector2(0, -100), new Vector2(100))
+            .Add<Image>(made => (made.Color, made.Material) = (s_red, new Material(Shader.UiGrey)));
+        SceneObject opening = NewRectangle(canvas, new Vector2(0, -400), new Vector2(100)).Add<ClipArea>().Owner;
+        NewRectangle(opening, default, new Vector2(300)).Add<Image>();
 
         Screenshot shot = Shot("interface");
         foreach ((int y, Color expected) in new[]
         {
-            (450, s_green), (350, s_blue), (100, new Color(0.5f, 0, 0.5f)), (-100, new Color(0.3f, 0.3f, 0.3f)), (-352, Color.White), (-348, s_blue),
+            (450, s_green), (350, s_blue), (100, new Color(0.5f, 0, 0.5f)), (-100, new Color(0.3f, 0.3f, 0.3f)),
+            (-352, Color.White), (-348, s_blue),
         })
         {
             AssertColor(expected, shot[375, 667 + y], 0.01f);
@@ -127,7 +133,8 @@ public class GlRendererTests : WindowTest
         SceneObject canvas = SceneObject.NewRectangle("Canvas").Add<Canvas>().Owner;
         NewRectangle(canvas, new Vector2(0, 400), new Vector2(20)).Add<RawImage>().Texture = stripes;
         NewRectangle(canvas, default, new Vector2(200)).Add<RawImage>().Texture = halves;
-        NewRectangle(canvas, new Vector2(0, -400), new Vector2(202)).Add<RawImage>(made => (made.Texture, made.TextureRect) = (halves.Copy(), new(0, 1, 1, 2)));
+        NewRectangle(canvas, new Vector2(0, -400), new Vector2(202))
+            .Add<RawImage>(made => (made.Texture, made.TextureRect) = (halves.Copy(), new(0, 1, 1, 2)));
 
         Screenshot shot = Shot("pictures");
         Assert.All(Enumerable.Range(366, 18), x => AssertColor(new Color(0.5f, 0, 0.5f), shot[x, 1067], 0.02f));

@@ -7,5 +7,6 @@ internal sealed record PlayerResult(int ExitCode, string Output, string Errors)
 
     /// <summary>A failure is one line on standard error.</summary>
     public void AssertFailed(int exitCode, string saying) =>
-        Assert.True(ExitCode == exitCode && !Errors.TrimEnd().Contains('\n') && Errors.Contains(saying), $"Expected {exitCode}, \"{saying}\": {this}");
+        Assert.True(ExitCode == exitCode && !Errors.TrimEnd().Contains('\n') && Errors.Contains(saying),
+            $"Expected {exitCode}, \"{saying}\": {this}");
 }

@@ -22,7 +22,8 @@ internal static class Shapes
     {
         MeshRenderer renderer = new SceneObject("Shape").Add<MeshRenderer>();
         (renderer.Mesh, renderer.Material) = (mesh, material);
-        (renderer.Transform.Position, renderer.Transform.LocalScale, renderer.Transform.EulerAngles) = (position, scale ?? Vector3.One, eulerAngles);
+        (renderer.Transform.Position, renderer.Transform.LocalScale, renderer.Transform.EulerAngles) =
+            (position, scale ?? Vector3.One, eulerAngles);
         return renderer;
     }
 
@@ -40,7 +41,8 @@ internal static class Shapes
     private static Mesh Grid(int columns, int rows, Func<float, float, Vector3> pointAt, Func<Vector3, Vector3> normalAt)
     {
         int stride = columns + 1;
-        Vector2[] coordinates = [.. Enumerable.Range(0, stride * (rows + 1)).Select(i => new Vector2((float)(i % stride) / columns, (float)(i / stride) / rows))];
+        Vector2[] coordinates = [.. Enumerable.Range(0, stride * (rows + 1))
+            .Select(i => new Vector2((float)(i % stride) / columns, (float)(i / stride) / rows))];
         Vector3[] points = [.. coordinates.Select(coordinate => pointAt(coordinate.X, coordinate.Y))];
         int[] triangles = [.. Enumerable.Range(0, stride * rows).Where(i => i % stride < columns)
             .SelectMany(i => new[] { i, i + stride, i + stride + 1, i, i + stride + 1, i + 1 })];
