@@ -23,6 +23,14 @@ internal sealed partial class ContentLayout
             Place(path);
         }
 
+        foreach (string settings in content.Paths.Where(SpriteImporter.IsSettingsFile))
+        {
+            if (content.Find(Path.ChangeExtension(settings, null)) is null)
+            {
+                mistakes.Add(settings, "there is no picture of this name beside it");
+            }
+        }
+
         RefuseTwins(Items, item => $"{item.BundleFile}/{item.FileName}", "file names must be unique within a bundle");
         RefuseTwins(Items.DistinctBy(item => (item.BundleFile, item.Folder)), item => item.BundleFile, "both folders give one bundle name");
 
@@ -92,7 +100,8 @@ internal sealed partial class ContentLayout
         {
             if (twins.DistinctBy(item => item.Language).Count() > 1 && !twins.Any(item => item.AssetPath.Contains(defaultFolder)))
             {
-                m_mistakes.Add(twins.First().SourcePath, $"comes in several languages, so one belongs in {twins.Key.Folder}{defaultFolder}");
+                m_mistakes.Add(
+                    twins.First().SourcePath, $"comes in several languages, so one belongs in {twins.Key.Folder}{defaultFolder}");
             }
         }
     }

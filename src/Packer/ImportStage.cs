@@ -46,7 +46,8 @@ internal sealed class ImportStage(ContentFolder content, WorkCache cache, Mistak
         // Which other files an import reads is known only from the last time, so that list is filed first, under the file's own key.
         string ownKey = WorkCache.KeyOf([WorkCache.Input(source.Path), source.Bytes]);
         if (cache.Find(ownKey) is { } consulted
-            && cache.Find(WholeKey(ownKey, TextResource.TextOf(consulted).Split('\n', StringSplitOptions.RemoveEmptyEntries))) is { } earlier)
+            && cache.Find(
+                WholeKey(ownKey, TextResource.TextOf(consulted).Split('\n', StringSplitOptions.RemoveEmptyEntries))) is { } earlier)
         {
             return earlier;
         }

@@ -65,7 +65,8 @@ internal static class Manifests
     [
         BundleManifest.Encode(
         [
-            .. bundles.Select(bundle => (bundle.FileName, BundleHash.Of(bundle.Bytes), bundle.Dependencies.Select(other => other.FileName))),
+            .. bundles.Select(
+                bundle => (bundle.FileName, BundleHash.Of(bundle.Bytes), bundle.Dependencies.Select(other => other.FileName))),
             (TextManifestBundle, BundleHash.Of(textManifest), []),
         ]),
     ]);

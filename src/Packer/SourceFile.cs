@@ -1,3 +1,5 @@
+using System.Text.Unicode;
+
 namespace Kiv.Packer;
 
 /// <summary>A file of the content folder, as an importer sees it.</summary>
@@ -22,7 +24,9 @@ internal sealed class SourceFile
 
     public byte[] Bytes { get; }
 
-    public string Text => TextResource.TextOf(Bytes);
+    /// <summary>Spreadsheets like to save in other encodings, whose accents would reach the player as rubbish.</summary>
+    public string Text =>
+        Utf8.IsValid(Bytes) ? TextResource.TextOf(Bytes) : throw new ImportException("", $"save {BundleEntry.FileNameOf(Path)} as UTF-8");
 
     /// <summary>The other files that the import has asked for, found or not. A change to any of them repeats the import.</summary>
     public IReadOnlyCollection<string> Consulted => m_consulted;

@@ -46,7 +46,7 @@ internal static class TrialLoad
                 return;
             }
 
-            foreach (string fault in ContentChecks.FaultsOfScene(file.ReadScene(entry)))
+            foreach (string fault in LevelCheck.FindFaults(file.ReadScene(entry)))
             {
                 mistakes.Add(entry.Path, fault);
             }

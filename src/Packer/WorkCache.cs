@@ -11,7 +11,8 @@ internal sealed class WorkCache
     public WorkCache(string folder)
     {
         // Another build of the tools may make other bytes from the same sources.
-        string tools = KeyOf([.. new[] { typeof(WorkCache), typeof(BundleFile) }.Select(type => type.Module.ModuleVersionId.ToByteArray())]);
+        string tools =
+            KeyOf([.. new[] { typeof(WorkCache), typeof(BundleFile) }.Select(type => type.Module.ModuleVersionId.ToByteArray())]);
         m_folder = Path.Combine(folder, tools);
         IgnoringFailure(() =>
         {

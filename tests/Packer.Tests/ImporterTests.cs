@@ -13,7 +13,8 @@ public class ImporterTests : ContentTest
         PackAndStart();
 
         var sprite = (Sprite)AssetBundleManager.LoadResource<Sprite>("Ui", "panel")!.asset!;
-        Assert.Equal((60, 30, new Vector4(3, 6, 9, 12), 300), (sprite.Texture.Width, sprite.Texture.Height, sprite.Border, sprite.PixelsPerUnit));
+        Assert.Equal(
+            (60, 30, new Vector4(3, 6, 9, 12), 300), (sprite.Texture.Width, sprite.Texture.Height, sprite.Border, sprite.PixelsPerUnit));
         Assert.Equal(0, sprite.Texture.Pixels[3]);
         Assert.Equal([255, 0, 0, 128], sprite.Texture.Pixels[^4..].ToArray());
     }
@@ -21,7 +22,8 @@ public class ImporterTests : ContentTest
     [Fact]
     public void A_table_is_read_back_column_by_column()
     {
-        DataReader table = PackTable("\uFEFFname,count:int,big:long,share:float,on:bool\r\n\"a, \"\"b\"\"\nc\",-3,5000000000,0.5,true\r\n\r\n,4,1,2,FALSE");
+        DataReader table = PackTable(
+            "\uFEFFname,count:int,big:long,share:float,on:bool\r\n\"a, \"\"b\"\"\nc\",-3,5000000000,0.5,true\r\n\r\n,4,1,2,FALSE");
 
         Assert.Equal(2, table.ReadInt32());
         Assert.Equal(["a, \"b\"\nc", ""], table.ReadStringArray(2));
@@ -44,7 +46,8 @@ public class ImporterTests : ContentTest
     {
         Write("Tables/table.csv", csv);
         PackAndStart();
-        var reader = new DataReader(new MemoryStream(((TextResource)AssetBundleManager.LoadResource<TextResource>("Tables", "table")!.asset!).Bytes));
+        var reader = new DataReader(
+            new MemoryStream(((TextResource)AssetBundleManager.LoadResource<TextResource>("Tables", "table")!.asset!).Bytes));
         Assert.True(reader.ReadHeader());
         return reader;
     }

@@ -12,8 +12,10 @@ public class MistakeTests : ContentTest
     }
 
     [Theory]
-    [InlineData("Level/a.template.json", """{ "components": { "Sprocket": {} } }""", "Level/a.template.json: a > Sprocket: unknown component")]
-    [InlineData("Level/a.template.json", """{ "components": { "Rope": { "start": "Plug" } } }""", "Level/a.template.json: a > Rope.start: dangling")]
+    [InlineData(
+        "Level/a.template.json", """{ "components": { "Sprocket": {} } }""", "Level/a.template.json: a > Sprocket: unknown component")]
+    [InlineData("Level/a.template.json", """{ "components": { "Rope": { "start": "Plug" } } }""",
+        "Level/a.template.json: a > Rope.start: dangling")]
     [InlineData("Level/a.material.json", """{ "texture": "star.svg" }""", "Level/a.material.json: texture: missing asset")]
     [InlineData("Level/a.scene.json", "{\n\"objects\": [}", "Level/a.scene.json: line 2")]
     [InlineData("Level/a.template.json", """{ "template": "a.template.json" }""", "Level/a.template.json: refers to itself")]
@@ -21,19 +23,32 @@ public class MistakeTests : ContentTest
     [InlineData("Level/a.wav", "RIFF", "Level/a.wav: ")]
     [InlineData("Level/a.png", "no picture", "Level/a.png: expected a PNG")]
     [InlineData("Level/a.svg", "<svg>\n<g></svg>", "Level/a.svg: line 2")]
-    [InlineData("Level/a.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8" data-slice="5"/>""", "Level/a.svg: data-slice")]
+    [InlineData(
+        "Level/a.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8" data-slice="5"/>""", "Level/a.svg: data-slice")]
     [InlineData("Level/a.csv", "name,price:int\nnail,3\nbolt,dear", "Level/a.csv: line 3, price:int")]
     [InlineData("Level/a.csv", "key,en\n\"two\nlines\",x\nhello,Hello, world", "Level/a.csv: line 4: has 3 cells")]
     [InlineData("Level/a.csv", "key,en\nhello,Hello\nhello,Hi", "Level/a.csv: line 3: the key \"hello\" is there twice")]
     [InlineData("Level/a.csv", "key,en,fr\n", "Level/a.csv: line 1, fr")]
     [InlineData("Level/a.csv", "key,en\nhello,\"Hello", "Level/a.csv: line 2: a quote is never closed")]
+    [InlineData("Level/a.csv", "key;en\nhello;Hello", "Level/a.csv: line 1: separate the cells with commas")]
+    [InlineData("Level/a.csv", "Key,en\nhello,Hello", "Level/a.csv: line 1, Key")]
+    [InlineData("Level/a.csv", "share:float\n,\nNaN", "Level/a.csv: line 3, share:float")]
+    [InlineData("Level/a.template.json", """{ "components": { "LevelMgr": { "stepList": [null] } } }""", "stepList[0]: expected a value")]
+    [InlineData("Level/a.template.json", """{ "components": {}, "components": {} }""", "\"components\" is there twice")]
+    [InlineData(
+        "Level/a.shape.json", """{ "pieces": [{ "sphere": 1, "at": [0, 1], "at": [1, 0] }] }""", "pieces[0]: \"at\" is there twice")]
+    [InlineData("Level/a.shape.json", """{ "pieces": [{ "tube": [[0, 0], [1, 0], [0, 0]], "radius": 1 }] }""", "pieces[0].tube: this")]
+    [InlineData("Level/a.svg", """<svg width="8" height="8"><image href="photo.png"/></svg>""", "Level/a.svg: line 1: a linked file")]
+    [InlineData("Level/a.svg", "<html/>", "Level/a.svg: svg: expected")]
+    [InlineData("Level/renamed.png.json", "{}", "Level/renamed.png.json: there is no picture")]
     [InlineData("stray.txt", "", "stray.txt: a file belongs in a bundle's folder")]
     [InlineData("Level/spare/LID.template.json", "{}", "file names must be unique within a bundle")]
     [InlineData("Level/room.scene.json", EmptyScene, "scenes are loaded by name")]
     [InlineData("Level/level.scene.json", EmptyScene, "stands for the whole bundle")]
     [InlineData("Level/Jp/lid.template.json", "{}", "one belongs in Level/Default/")]
     [InlineData("Patch/a.txt", "", "the packer makes the bundle \"Patch\" itself")]
-    [InlineData("Kit/a.template.json", """{ "template": "Level/lid.template.json" }""", "Kit: refers to Level/lid.template.json, whose bundle needs")]
+    [InlineData("Kit/a.template.json", """{ "template": "Level/lid.template.json" }""",
+        "Kit: refers to Level/lid.template.json, whose bundle needs")]
     [InlineData("BuiltIn/a.material.json", """{ "texture": "Kit/star.svg" }""", "BuiltIn: refers to Kit/star.svg")]
     public void A_mistake_is_told_by_file_and_field_and_nothing_is_written(string path, string text, string expected)
     {
@@ -41,6 +56,14 @@ public class MistakeTests : ContentTest
 
         Assert.Contains(expected, Assert.Throws<PackException>(() => Pack()).Message);
         Assert.Empty(Directory.GetFileSystemEntries(App.ContentFolder));
+    }
+
+    [Fact]
+    public void A_table_saved_in_another_encoding_is_refused()
+    {
+        Write("Level/texts.csv", System.Text.Encoding.Latin1.GetBytes("key,en\nplace,Café"));
+
+        Assert.Contains("save texts.csv as UTF-8", Assert.Throws<PackException>(() => Pack()).Message);
     }
 
     [Fact]

@@ -5,14 +5,16 @@ namespace Kiv.Packer.Tests;
 
 public class OutputTests : ContentTest
 {
-    private static readonly string[] s_platformBundles = ["AssetBundles/Android/Android", "AssetBundles/StandaloneWindows/StandaloneWindows"];
+    private static readonly string[] s_platformBundles =
+        ["AssetBundles/Android/Android", "AssetBundles/StandaloneWindows/StandaloneWindows"];
 
     public OutputTests()
     {
         Write("Icons/star.svg", Svg());
         Write("Icons/moon.svg", Svg(fill: "#ffffff"));
         Write("Kit/paint.material.json", """{ "texture": "Icons/star.svg" }""");
-        Write("Level/room.scene.json", """{ "objects": [{ "components": { "MeshRenderer": { "material": "Kit/paint.material.json" } } }] }""");
+        Write("Level/room.scene.json",
+            """{ "objects": [{ "components": { "MeshRenderer": { "material": "Kit/paint.material.json" } } }] }""");
         Write("Tables/prices.csv", "name,price:int\nnail,3");
         Write("ExternalRes/Config/Evt/7.json", """{ "evtInfos": [] }""");
     }
@@ -26,7 +28,8 @@ public class OutputTests : ContentTest
         Dictionary<string, byte[]> PackAfresh(string name)
         {
             string folder = Path.Combine(Scratch, name);
-            Pack(new PackOptions(SourceFolder, folder) { CacheFolder = folder + "-cache", Module = Module, Encipher = true, Package = folder + "/game.zip" });
+            Pack(new PackOptions(SourceFolder, folder) { CacheFolder = folder + "-cache", Module = Module, Encipher = true,
+                Package = folder + "/game.zip" });
             return FilesOf(new FolderStorage(folder));
         }
 

@@ -4,6 +4,16 @@ namespace Probe;
 public static class Calls
 {
     public static void Note(string call) => CrossCtxEvtManager.PubEvt("called", call);
+
+    /// <summary>Hands the host's services callbacks that are bound to no object, so that only unloading ends them.</summary>
+    public static void KeepCalling()
+    {
+        Tweens.Float(0, 1, 1000, _ => Note("value"));
+        Tweens.Call(0.1f, () => Note("end"));
+        Tweens.Sequence().Then(Tweens.Call(0.1f, () => Note("sequence")));
+        RzTimer.In(0.1f, () => Note("timer"));
+        GameEvtMgr.AddEvtListener("ping", _ => Note("listener"));
+    }
 }
 
 public abstract class Quiet<T> : ComponentLikeEntity

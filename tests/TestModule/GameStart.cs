@@ -13,7 +13,7 @@ public static class GameStart
         var stage = new SceneObject("Stage");
         stage.Add<Probe.Binder>().Owner.Copy(stage.Transform);
         stage.AddHotFixComponent(new Probe.Ticker());
-        Tweens.Float(0, 1, 1000, value => s_ballast[0] = (byte)value).BoundTo(stage);
+        Tweens.Float(0, 1, 1000, value => s_ballast[0] = (byte)value);
         RzTimer.In(1000, () => s_ballast[1]++);
         GameEvtMgr.AddEvtListener("unheard", () => s_ballast[2]++);
         JsonSerializer.Deserialize<Probe.Row>(JsonSerializer.Serialize(new Probe.Row()));

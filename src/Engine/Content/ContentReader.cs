@@ -45,8 +45,22 @@ public sealed class ContentReader(string file, IAssetSource? assets)
     public T Value<T>(JsonElement json, string place) =>
         (T)(Value(json, typeof(T), null, place) ?? throw Mistake(place, "expected a value, not null"));
 
-    public JsonElement.ObjectEnumerator Members(JsonElement json, string place) =>
-        json.ValueKind == JsonValueKind.Object ? json.EnumerateObject() : throw Mistake(place, "expected an object in { }");
+    /// <summary>The name of a member that an object has twice, of which one would be lost without a word; null if there is none.</summary>
+    public static string? RepeatedName(JsonElement json)
+    {
+        HashSet<string> seen = [];
+        return json.EnumerateObject().Select(member => member.Name).FirstOrDefault(name => !seen.Add(name));
+    }
+
+    public JsonElement.ObjectEnumerator Members(JsonElement json, string place)
+    {
+        if (json.ValueKind != JsonValueKind.Object)
+        {
+            throw Mistake(place, "expected an object in { }");
+        }
+
+        return RepeatedName(json) is { } name ? throw Mistake(place, $"\"{name}\" is there twice") : json.EnumerateObject();
+    }
 
     public JsonElement.ArrayEnumerator Items(JsonElement json, string place) =>
         json.ValueKind == JsonValueKind.Array ? json.EnumerateArray() : throw Mistake(place, "expected a list in [ ]");
@@ -64,7 +78,12 @@ public sealed class ContentReader(string file, IAssetSource? assets)
                     memberPlace, $"unknown field; {target.GetType().Name} has {string.Join(", ", members.Select(m => m.Name))}");
             try
             {
-                member.Set(target, Value(entry.Value, member.Type, member.Get(target), memberPlace));
+                // Spelling out that an optional member is absent changes nothing.
+                object? present = member.Get(target);
+                if (present is not null || entry.Value.ValueKind != JsonValueKind.Null)
+                {
+                    member.Set(target, Value(entry.Value, member.Type, present, memberPlace));
+                }
             }
             catch (TargetInvocationException refused)
             {
@@ -77,9 +96,12 @@ public sealed class ContentReader(string file, IAssetSource? assets)
 
     private object? Value(JsonElement json, Type type, object? present, string place)
     {
-        if (json.ValueKind == JsonValueKind.Null && (!type.IsValueType || Nullable.GetUnderlyingType(type) is not null))
+        if (json.ValueKind == JsonValueKind.Null)
         {
-            return null;
+            // Code counts on its lists, records and texts being there; only references and optional values can be cleared.
+            return type.IsAssignableTo(typeof(EngineObject)) || Nullable.GetUnderlyingType(type) is not null
+                ? null
+                : throw Mistake(place, "expected a value, not null");
         }
 
         type = Nullable.GetUnderlyingType(type) ?? type;

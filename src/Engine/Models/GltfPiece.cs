@@ -58,7 +58,8 @@ internal sealed class GltfPiece
         Vector3[] normals = pieces.All(piece => piece.m_normals.Length > 0) ? Joined(piece => piece.m_normals) : [];
         var mesh = new Mesh { Name = name };
         mesh.Set(
-            Joined(piece => piece.m_positions), triangles, normals, Joined(piece => piece.m_textureCoordinates), Joined(piece => piece.m_colors));
+            Joined(piece => piece.m_positions), triangles, normals, Joined(piece => piece.m_textureCoordinates),
+                Joined(piece => piece.m_colors));
         return mesh;
     }
 

@@ -2,7 +2,9 @@ using Gltf = SharpGLTF.Schema2;
 
 namespace Kiv.Engine;
 
-/// <summary>Reads a binary glTF file as one rigid model: every mesh of its scene is fixed where it stands, and merged by material.</summary>
+/// <summary>
+/// Reads a binary glTF file as one rigid model: every mesh of its scene is fixed where it stands, and merged by material.
+/// </summary>
 public static class GltfReader
 {
     /// <exception cref="InvalidDataException">The file is damaged, refers to other files, or shows nothing.</exception>

@@ -1,6 +1,8 @@
 namespace Kiv.Engine;
 
-/// <summary>Converts between the engine's conventions and glTF's, where z points at the viewer, v runs down and colours are linear.</summary>
+/// <summary>
+/// Converts between the engine's conventions and glTF's, where z points at the viewer, v runs down and colours are linear.
+/// </summary>
 public static class GltfSpace
 {
     public static Vector3 Flip(Vector3 vector) => vector with { Z = -vector.Z };

@@ -65,16 +65,6 @@ public sealed class DrawList
         }
     }
 
-    public void AddTriangles(in FlatStyle style, in Matrix4x4 placement, ReadOnlySpan<FlatVertex> vertices, ReadOnlySpan<int> triangles)
-    {
-        int first = AddVertices(placement, vertices, Color.White);
-        Span<int> indices = AddIndices(style, Tiles(vertices), triangles.Length);
-        for (int index = 0; index < indices.Length; index++)
-        {
-            indices[index] = first + triangles[index];
-        }
-    }
-
     internal void AddMesh(MeshRenderer renderer, Mesh mesh, Material material)
     {
         Matrix4x4 toWorld = renderer.Transform.LocalToWorld;

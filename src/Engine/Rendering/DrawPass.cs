@@ -2,7 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Kiv.Engine;
 
-/// <summary>What one camera, or the overlay, draws: solid things from near to far, then blended ones by order and from far to near.</summary>
+/// <summary>
+/// What one camera, or the overlay, draws: solid things from near to far, then blended ones by order and from far to near.
+/// </summary>
 public sealed class DrawPass
 {
     private readonly List<DrawItem> m_items = [];

@@ -36,6 +36,7 @@ public static class Visibility
         Bounds? own = subject.Get<Renderer>() switch
         {
             MeshRenderer { IsRunning: true, Mesh: { } mesh } => mesh.Bounds,
+            MeshRenderer { IsRunning: true, Model: { } model } => model.Whole.Bounds,
             SpriteRenderer { IsRunning: true, Sprite: { } sprite } => sprite.Bounds,
             _ => null,
         };
@@ -46,7 +47,8 @@ public static class Visibility
 
         foreach (DrawPass pass in list.Passes)
         {
-            if (pass.Camera?.Layers.Contains(subject.Layer) == true && new Frustum(pass.ViewProjection).Touches(bounds.Center, bounds.Size / 2))
+            if (pass.Camera?.Layers.Contains(subject.Layer) == true
+                && new Frustum(pass.ViewProjection).Touches(bounds.Center, bounds.Size / 2))
             {
                 return true;
             }

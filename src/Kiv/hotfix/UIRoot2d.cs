@@ -106,7 +106,9 @@ public class UIRoot2d : SingletonComponentNoDestroy<UIRoot2d>
         return [BaseOf(layerPriority)];
     }
 
-    /// <summary>Takes an order above every view of the layer; for a mask, names the one just below the top view and takes nothing.</summary>
+    /// <summary>
+    /// Takes an order above every view of the layer; for a mask, names the one just below the top view and takes nothing.
+    /// </summary>
     public int GenerateSortingOrder(UILayer layerPriority, bool isMask)
     {
         List<int> orders = GetSortingOrderList(layerPriority);

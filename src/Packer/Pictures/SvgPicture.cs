@@ -25,22 +25,27 @@ internal sealed class SvgPicture : IDisposable
             throw new ImportException($"line {exception.LineNumber}", exception.Message);
         }
 
-        if (m_root.Descendants().FirstOrDefault(element => element.Name.LocalName == "text") is IXmlLineInfo label)
+        if (m_root.Name.LocalName != "svg" || (Attribute("viewBox") is null && (Attribute("width") is null || Attribute("height") is null)))
         {
-            throw new ImportException($"line {label.LineNumber}", "<text> depends on the fonts of this machine; turn it into paths");
+            throw NoPicture;
         }
+
+        Refuse(element => element.Name.LocalName == "text", "<text> depends on the fonts of this machine; turn it into paths");
+        Refuse(LinksToAnotherFile, "a linked file would be left out of the picture; embed it");
 
         lock (s_parserLock)
         {
             Picture = m_svg.FromSvg(text) is { CullRect.IsEmpty: false } picture
                 ? picture
-                : throw new ImportException("svg", "expected an <svg> element with a width and a height");
+                : throw NoPicture;
         }
     }
 
     public SKPicture Picture { get; }
 
     public Vector2 Size => new(Picture.CullRect.Width, Picture.CullRect.Height);
+
+    private static ImportException NoPicture => new("svg", "expected an <svg> element with a width and a height");
 
     public string? Attribute(string name) => m_root.Attribute(name)?.Value;
 
@@ -63,4 +68,16 @@ internal sealed class SvgPicture : IDisposable
     }
 
     public void Dispose() => m_svg.Dispose();
+
+    private static bool LinksToAnotherFile(XElement element) => element.Name.LocalName is "image" or "use" or "feImage"
+        && element.Attributes().Any(link =>
+            link.Name.LocalName == "href" && !link.Value.StartsWith('#') && !link.Value.StartsWith("data:", StringComparison.Ordinal));
+
+    private void Refuse(Func<XElement, bool> isUnwanted, string reason)
+    {
+        if (m_root.Descendants().FirstOrDefault(isUnwanted) is IXmlLineInfo found)
+        {
+            throw new ImportException($"line {found.LineNumber}", reason);
+        }
+    }
 }

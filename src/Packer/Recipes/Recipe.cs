@@ -5,7 +5,8 @@ namespace Kiv.Packer;
 /// <summary>A value in a hand-written JSON recipe. It knows its own place, so every complaint names the field.</summary>
 internal sealed class Recipe
 {
-    private static readonly JsonDocumentOptions s_options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions s_options =
+        new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly SourceFile m_source;
     private readonly JsonElement m_value;
@@ -101,6 +102,11 @@ internal sealed class Recipe
     /// <summary>Refuses any other field, since a misspelt one would otherwise be ignored without a word.</summary>
     public Recipe Allowing(params string[] names)
     {
+        if (IsObject && ContentReader.RepeatedName(m_value) is { } repeated)
+        {
+            throw Mistake($"\"{repeated}\" is there twice");
+        }
+
         foreach (var (name, value) in Fields)
         {
             if (!names.Contains(name))

@@ -13,7 +13,15 @@ internal static class RecipePicture
                 : file.Bytes;
         }
 
-        using var svg = new SvgPicture(file.Text);
-        return svg.ToPng(1);
+        try
+        {
+            using var svg = new SvgPicture(file.Text);
+            return svg.ToPng(1);
+        }
+        catch (ImportException mistake)
+        {
+            // Its line numbers are the picture's, not the recipe's.
+            throw new ImportException(file.Path, mistake.Message);
+        }
     }
 }

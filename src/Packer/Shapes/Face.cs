@@ -50,7 +50,9 @@ internal sealed record Face(Vertex[] Corners, Plane Plane, Paint? Paint = null)
         });
     }
 
-    /// <summary>Lays the texture flat over the faces as seen from the front, filling their bounds or, kept square, the longer side.</summary>
+    /// <summary>
+    /// Lays the texture flat over the faces as seen from the front, filling their bounds or, kept square, the longer side.
+    /// </summary>
     public static List<Face> MapFromFront(IReadOnlyList<Face> faces, bool keepSquare = false)
     {
         Vector2 low = new(float.MaxValue), high = new(float.MinValue);

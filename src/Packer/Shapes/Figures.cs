@@ -55,14 +55,14 @@ internal sealed class Figures(float detail)
         {
             "rect" => [Rectangle(value.Sizes(2, 2)[0], value.Sizes(2, 2)[1], round)],
             "circle" => [Rectangle(2 * value.Positive, 2 * value.Positive, value.Positive)],
-            "star" => [Star(value.Items[0].Count(2, 200), value.Sizes(3, 3)[1], value.Sizes(3, 3)[2], round)],
+            "star" => [Star(value.Sizes(3, 3)[1], value.Sizes(3, 3)[2], value.Items[0].Count(2, 200), round)],
             "points" => [Points(value, round)],
             "path" => Flatten(SKPath.ParseSvgPathData(value.Text) ?? throw value.Mistake("expected SVG path data"), value),
             _ => Flatten(Lettering(figure), value),
         };
     }
 
-    private static Corner[] Star(int tips, float outer, float inner, float round) =>
+    private static Corner[] Star(float outer, float inner, int tips, float round) =>
     [
         .. from i in Enumerable.Range(0, 2 * tips)
            let angle = MathF.PI * i / tips

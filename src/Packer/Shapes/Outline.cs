@@ -52,7 +52,8 @@ internal sealed class Outline
         4 * (int)Math.Clamp(MathF.Round(8.5f * detail * MathF.Sqrt(radius)), 2, 32);
 
     /// <summary>Positive for a counter-clockwise ring.</summary>
-    public static float DoubleArea(IReadOnlyList<Vector2> ring) => ring.Select((point, i) => Cross(point, ring[(i + 1) % ring.Count])).Sum();
+    public static float DoubleArea(IReadOnlyList<Vector2> ring) =>
+        ring.Select((point, i) => Cross(point, ring[(i + 1) % ring.Count])).Sum();
 
     public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 

@@ -1,8 +1,12 @@
 namespace Kiv.Packer;
 
-/// <summary>Reads where a piece or a figure goes: it is scaled, turned and moved, and then repeated and mirrored about the origin.</summary>
+/// <summary>
+/// Reads where a piece or a figure goes: it is scaled, turned and moved, and then repeated and mirrored about the origin.
+/// </summary>
 internal static class Placing
 {
+    private const int MostCopies = 5000;
+
     public static readonly string[] Fields = ["at", "turn", "scale", "repeat", "mirror"];
 
     /// <summary>One matrix for each copy.</summary>
@@ -18,6 +22,11 @@ internal static class Placing
                 ? Matrix4x4.CreateRotationZ(MathF.Tau / count)
                 : Turn(repeat["turn"]) * Move(repeat["move"]);
             int each = copies.Count;
+            if (each * count > MostCopies)
+            {
+                throw repeat.Mistake($"this makes {each * count} copies; the most is {MostCopies}");
+            }
+
             for (int i = each; i < each * count; i++)
             {
                 copies.Add(copies[i - each] * step);

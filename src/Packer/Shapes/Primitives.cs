@@ -52,7 +52,8 @@ internal static class Primitives
     private static List<Outline> Outlines(Recipe figure, Recipe piece, float detail)
     {
         var figures = new Figures(detail);
-        return [.. figures.Read(figure, isHole: false), .. piece["holes"]?.Items.SelectMany(hole => figures.Read(hole, isHole: true)) ?? []];
+        return [.. figures.Read(figure, isHole: false),
+            .. piece["holes"]?.Items.SelectMany(hole => figures.Read(hole, isHole: true)) ?? []];
     }
 
     private static Corner[] Profile(string kind, Recipe value, float round) => kind switch

@@ -47,6 +47,11 @@ internal sealed class ShapeImporter
             _ => [.. Primitives.Read(kind, piece, detail)],
         };
 
+        if (faces.Exists(face => face.Corners.Any(corner => !float.IsFinite(corner.Position.LengthSquared() + corner.Normal.X))))
+        {
+            throw piece.Need(kind).Mistake("this cannot be built: it is too large, or turns straight back on itself");
+        }
+
         // One tool at a time, since tools that overlap each other do not make one closed solid.
         faces = (piece["cut"]?.Items ?? []).Aggregate(faces, (solid, tool) => Carving.Without(solid, ReadPieces(tool, detail)));
         faces = (piece["within"]?.Items ?? []).Aggregate(faces, (solid, tool) => Carving.Within(solid, ReadPieces(tool, detail)));

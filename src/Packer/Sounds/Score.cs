@@ -17,7 +17,7 @@ internal static partial class Score
         float every = 0;
         if (voice["notes"] is { } notes)
         {
-            float step = voice.Need("step").Positive;
+            float step = voice.Need("step").Between(0.001f, 10);
             string[] steps = [.. notes.Items.SelectMany(line => line.Text.Split([' ', '|'], StringSplitOptions.RemoveEmptyEntries))];
             every = steps.Length * step;
             for (int i = 0; i < steps.Length; i++)

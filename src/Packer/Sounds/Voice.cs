@@ -19,7 +19,8 @@ internal sealed class Voice
 
     public Voice(Recipe recipe, int rate, Random noise)
     {
-        m_recipe = recipe.Allowing(["wave", "volume", "attack", "decay", "overtones", "vibrato", "vary", .. Filter.Fields, .. Score.Fields]);
+        m_recipe =
+            recipe.Allowing(["wave", "volume", "attack", "decay", "overtones", "vibrato", "vary", .. Filter.Fields, .. Score.Fields]);
         m_rate = rate;
         m_noise = noise;
         m_wave = recipe["wave"]?.OneOf("sine", "triangle", "square", "saw", "noise") ?? "sine";

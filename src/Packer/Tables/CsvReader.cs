@@ -9,7 +9,7 @@ internal sealed class CsvReader(string text)
     private int m_position;
     private int m_line = 1;
 
-    /// <summary>Each row with the line that it starts on. Blank lines are skipped.</summary>
+    /// <summary>Each row with the line that it starts on. Rows with nothing in them are skipped.</summary>
     public IEnumerable<(int Line, List<string> Cells)> ReadRows()
     {
         while (m_position < m_text.Length)
@@ -23,7 +23,7 @@ internal sealed class CsvReader(string text)
             while (m_text[m_position++] == ',');
 
             m_line++;
-            if (cells is not [""])
+            if (cells.Exists(cell => cell.Length > 0))
             {
                 yield return (line, cells);
             }

@@ -21,6 +21,11 @@ internal static class TableImporter
         }
 
         List<string> headings = [.. rows[0].Cells.Select(cell => cell.Trim())];
+        if (headings is [string only] && only.AsSpan().ContainsAny(';', '\t'))
+        {
+            throw new ImportException("line 1", "separate the cells with commas");
+        }
+
         rows.RemoveAt(0);
         if (rows.Find(row => row.Cells.Count != headings.Count) is (int line, { } cells))
         {
@@ -28,7 +33,8 @@ internal static class TableImporter
         }
 
         RefuseRepeats(headings.Select(heading => (1, heading)), "column");
-        bool isLocalisation = headings[0] == "key" && headings.Skip(1).Any(s_localisationColumns.Contains);
+        bool isLocalisation = headings[0].Equals("key", StringComparison.OrdinalIgnoreCase)
+            && headings.Skip(1).Any(s_localisationColumns.Contains);
         if (isLocalisation)
         {
             CheckLocalisation(headings, rows);
@@ -53,7 +59,7 @@ internal static class TableImporter
     {
         if (headings.Except(s_localisationColumns).FirstOrDefault() is { } unknown)
         {
-            throw new ImportException($"line 1, {unknown}", $"the languages are {string.Join(' ', s_localisationColumns[1..])}");
+            throw new ImportException($"line 1, {unknown}", $"the columns are {string.Join(' ', s_localisationColumns)}");
         }
 
         RefuseRepeats(rows.Select(row => (row.Line, row.Cells[0])), "key");
@@ -70,7 +76,7 @@ internal static class TableImporter
 
     private static void WriteCell(BinaryWriter writer, string heading, string cell, int line)
     {
-        string type = heading.Split(':') is [_, string given] ? given : "text";
+        string type = heading.Split(':', 2) is [_, string given] ? given : "text";
         switch (type)
         {
             case "text":
@@ -82,7 +88,8 @@ internal static class TableImporter
             case "long" when long.TryParse(cell, CultureInfo.InvariantCulture, out long value):
                 writer.Write(value);
                 break;
-            case "float" when float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out float value):
+            case "float" when float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out float value)
+                && float.IsFinite(value):
                 writer.Write(value);
                 break;
             case "bool" when bool.TryParse(cell, out bool value):

@@ -66,7 +66,7 @@ public sealed class NavigationTests : EngineTest
 
     [Theory]
     [InlineData("[0, 1, 7]", "indices")]
-    [InlineData("null", "indices")]
+    [InlineData("[]", "indices")]
     [InlineData("[0, 1, 1]", "no area")]
     [InlineData("[0, 1, 2, 2, 1, 0]", "overlaps")]
     public void ADamagedMeshIsRefusedByName(string triangles, string problem)

@@ -65,14 +65,14 @@ public sealed class SkeletonTests : EngineTest
     [InlineData("\"name\": \"hand\"", "\"name\": \"shoulder\"", "bones[1]")]
     [InlineData("\"bone\": \"hand\"", "\"bone\": \"foot\"", "attachments[0]")]
     [InlineData("\"time\": 1, \"value\": 180", "\"time\": -1, \"value\": 180", "animations[0].tracks[0]")]
-    [InlineData("{ \"time\": 1, \"value\": 5 }", "null", "animations[1].tracks[0]")]
+    [InlineData("{ \"time\": 1, \"value\": 5 }", "null", "animations[1].tracks[0].scale[1]")]
     public void DamageIsReportedByFileAndPlace(string sound, string damaged, string place) =>
         Assert.StartsWith($"arm.skeleton.json: {place}:", Assert.Throws<ContentException>(() => Read(Arm.Replace(sound, damaged))).Message);
 
     [Fact]
     public void ADamagedSkeletonInASceneIsLoggedByNameAndTheGameGoesOn()
     {
-        OpenScene("""{ "objects": [{ "name": "Ghost", "components": { "Skeleton": { "data": { "bones": [null] } } } }] }""");
+        OpenScene("""{ "objects": [{ "name": "Ghost", "components": { "Skeleton": { "data": { "bones": [{ "parent": null }] } } } }] }""");
         Step(3);
         Assert.Null(SceneObject.Find("Ghost")!.Get<Skeleton>()!.Play("raise", loop: true));
         Assert.Equal(3, TakeErrors().Count(error => error.StartsWith("The skeleton 'Ghost'")));

@@ -76,12 +76,24 @@ public class AdaptorTests : EngineTest
         Assert.Equal("start Update tick", TakeCalls());
     }
 
-    [Fact]
-    public void ABinderHearsWhenItsObjectEntersAndLeavesTheView()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABinderHearsWhenItsObjectEntersAndLeavesTheView(bool isModel)
     {
         new SceneObject("Eye").Add<Camera>();
         var subject = new SceneObject("Subject");
-        subject.Add<SpriteRenderer>().Sprite = new Sprite(new Texture(8, 8));
+        if (isModel)
+        {
+            var mesh = new Mesh();
+            mesh.Set([Vector3.Zero, Vector3.UnitY, Vector3.UnitX], [0, 1, 2]);
+            subject.Add<MeshRenderer>().Model = new Model([(mesh, new Material())], mesh);
+        }
+        else
+        {
+            subject.Add<SpriteRenderer>().Sprite = new Sprite(new Texture(8, 8));
+        }
+
         subject.Add(Domain.FindType("Probe.Binder")!).Enabled = false;
         foreach ((float z, string expected) in new[] { (-5f, ""), (5f, "OnBecameVisible"), (6f, ""), (-5f, "OnBecameInvisible") })
         {
@@ -122,6 +134,37 @@ public class AdaptorTests : EngineTest
 
         Assert.Equal(call, TakeCalls());
         Assert.Equal(typeof(IConfigAdaptor.Adaptor), row.GetType().GetInterfaceMap(typeof(IConfig)).TargetMethods[0].DeclaringType);
+    }
+
+    [Theory]
+    [InlineData("Record", "Record { Id = 2 } True", 1)]
+    [InlineData("DerivedRecord", "DerivedRecord { Id = 2, Layer = LowLayer } True", UILayer.LowLayer)]
+    [InlineData("Value", "value")]
+    [InlineData("BothWays", "explicit public")]
+    [InlineData("Reimplemented", "again")]
+    [InlineData("ExplicitOverPublic", "explicit JustForCahche")]
+    [InlineData("Defaulted", "default")]
+    [InlineData("ListRow", "list")]
+    [InlineData("ManyRoles", "Start Quiet<Record>.LateUpdate row")]
+    [InlineData("Deferring", "Byte Byte Byte")]
+    [InlineData("Budding", "generation 0 generation 1")]
+    [InlineData("Overloading", "Subject")]
+    public void AnAwkwardClassDoesWhatItsSourceSays(string type, string calls, params object[] arguments)
+    {
+        switch (m_host.Instantiate<object>("Probe.Awkward." + type, arguments))
+        {
+            case ComponentLikeEntity entity:
+                entity.Update();
+                break;
+            case GameView view:
+                view.BindSingleUI(new SceneObject("Subject"));
+                break;
+            case IConfig row:
+                row.JustForCahche();
+                break;
+        }
+
+        Assert.Equal(calls, TakeCalls());
     }
 
     [Fact]

@@ -22,7 +22,8 @@ public class BinderTests : EngineTest
         m_owner.DestroyNow();
 
         Assert.Same(m_owner.Transform, ticked.transform);
-        Assert.Equal("a.enable a.start b.enable b.start start fixed a.fixed frame a.frame late a.late b.destroy", string.Join(' ', m_calls));
+        Assert.Equal(
+            "a.enable a.start b.enable b.start start fixed a.fixed frame a.frame late a.late b.destroy", string.Join(' ', m_calls));
     }
 
     [Fact]

@@ -53,6 +53,29 @@ public class HotfixHostTests : EngineTest
     }
 
     [Fact]
+    public void AReloadSilencesTheModulesTweensTimersAndListenersAndSparesTheHosts()
+    {
+        HotfixManager host = TestModule.Load();
+        SortedSet<string> heard = [];
+        CrossCtxEvtManager.AddEvtListener("called", call => heard.Add((string)call!));
+        Tweens.Float(0, 1, 1000, _ => heard.Add("host"));
+        string Listen()
+        {
+            heard.Clear();
+            GameEvtMgr.PubEvt("ping", null);
+            Step(30);
+            return string.Join(' ', heard);
+        }
+
+        host.InvokeStatic("Probe.Calls", "KeepCalling");
+        Assert.Equal("end host listener sequence timer value", Listen());
+
+        host.InvokeStatic("Probe.Calls", "KeepCalling");
+        host.Reload();
+        Assert.Equal("host", Listen());
+    }
+
+    [Fact]
     public void AdaptorsAreRegisteredFirstAndInTheirOrder()
     {
         IReadOnlyList<DomainRegistration> registered = ((HotfixApp_Interp)TestModule.Load().GetApp()!).Domain!.Registrations;

@@ -26,6 +26,9 @@ public class LevelCheckTests : LevelTest
         ["no light has a kPurple link"] = it => it.Part<RzObjDragable>("RedWire").linkColor = EnumLineColor.kPurple,
         ["maxLength is too short"] = it => it.Part<RzObjDragable>("RedWire").maxLength = 1,
         ["targetDown is missing"] = it => it.Part<RzObjDragableEx>("YellowWire").targetDown = null!,
+        ["the same object"] = it => it.Level.stepList[2].baseHandleList.OfType<RzObjReplace>().Single().oldComponents = it.At("NewPart"),
+        ["RzScrew on \"Tighten\": its object is not active"] = it => it.At("Tighten").Owner.Active = false,
+        ["has no Clip"] = it => it.Part<VideoPlayer>("Video").Clip = null,
         ["has no VideoPlayer"] = it => it.Part<VideoPlayer>("Video").DestroyNow(),
         ["step 15 (kPartMove), RzPartMove on \"MoveLeft\": earlier steps have used it up"] =
             it => it.Level.stepList.Add(it.StepOf("MoveLeft")),

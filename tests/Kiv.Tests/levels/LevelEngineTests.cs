@@ -95,7 +95,8 @@ public class LevelEngineTests : LevelTest
     {
         Level.stepList = [StepOf("Flip"), StepOf("List")];
         Level.stepList[0].delayTime = 0.5f;
-        Part<RzObjFlip>("Flip").cameraInfo = new() { needAction = true, targetPos = new(9, 9, -9), targetRot = new(0, 20, 0), actionTime = 1 };
+        Part<RzObjFlip>("Flip").cameraInfo =
+            new() { needAction = true, targetPos = new(9, 9, -9), targetRot = new(0, 20, 0), actionTime = 1 };
         Open();
         Transform lastingCamera = At("Camera");
         lastingCamera.Owner.KeepAcrossScenes();

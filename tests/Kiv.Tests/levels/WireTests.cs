@@ -59,7 +59,8 @@ public abstract class WireTests : LevelTest
     [Theory]
     [InlineData("A", "B", "Red Red Gray")]
     [InlineData("B", "C", "Gray Red Red")]
-    public void A_wrong_colour_or_pair_reports_nothing_and_sounds_every_second_until_it_is_unplugged(string first, string second, string lights)
+    public void A_wrong_colour_or_pair_reports_nothing_and_sounds_every_second_until_it_is_unplugged(
+        string first, string second, string lights)
     {
         Play("RedWire", "GreenWire");
 

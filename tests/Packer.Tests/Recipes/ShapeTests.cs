@@ -32,7 +32,8 @@ public class ShapeTests : RecipeTest
         double sum = 0;
         for (int i = 0; i < mesh.Triangles.Length; i += 3)
         {
-            Vector3 a = mesh.Positions[mesh.Triangles[i]], b = mesh.Positions[mesh.Triangles[i + 1]], c = mesh.Positions[mesh.Triangles[i + 2]];
+            Vector3 a = mesh.Positions[mesh.Triangles[i]], b = mesh.Positions[mesh.Triangles[i + 1]];
+            Vector3 c = mesh.Positions[mesh.Triangles[i + 2]];
             Vector3 facing = Vector3.Cross(b - a, c - a);
             sum += Vector3.Dot(a - new Vector3(30, 40, 50), facing) / 6;
             Assert.True(facing.Length() < 1e-5f || Vector3.Dot(Vector3.Normalize(facing), mesh.Normals[mesh.Triangles[i]]) > 0.9f);
@@ -45,7 +46,8 @@ public class ShapeTests : RecipeTest
     public void PiecesKeepTheirPlacesAndColoursAndShareADrawCallWhereOnlyTheColourDiffers()
     {
         Write("Kit/palette.json", """{ "red": "#ff0000", "steel": { "color": "#8090a0", "gloss": 0.7, "metal": 1 } }""");
-        Write("Kit/bolt.shape.json", """{ "palette": "palette.json", "pieces": [{ "box": [1, 1, 1] }, { "sphere": 0.2, "paint": "steel" }] }""");
+        Write("Kit/bolt.shape.json",
+            """{ "palette": "palette.json", "pieces": [{ "box": [1, 1, 1] }, { "sphere": 0.2, "paint": "steel" }] }""");
         Model model = Build("""
             {
               "palette": "Kit/palette.json",
@@ -63,14 +65,16 @@ public class ShapeTests : RecipeTest
         AssertNear(new Vector2(0.7f, 1), new Vector2(metal.Gloss, metal.Metal));
         for (int i = 0; i < plastic.Positions.Length; i++)
         {
-            AssertNear(plastic.Positions[i].X > 4 ? Vector3.UnitX : new Vector3(0, 128 / 255f, 1), plastic.Colors[i].ToVector().AsVector3());
+            AssertNear(
+                plastic.Positions[i].X > 4 ? Vector3.UnitX : new Vector3(0, 128 / 255f, 1), plastic.Colors[i].ToVector().AsVector3());
         }
     }
 
     [Fact]
     public void APictureLiesOnTheFrontTheRightWayRound()
     {
-        Write("Level/flag.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="2" height="2"><rect width="1" height="1" fill="red"/></svg>""");
+        Write("Level/flag.svg",
+            """<svg xmlns="http://www.w3.org/2000/svg" width="2" height="2"><rect width="1" height="1" fill="red"/></svg>""");
         var (mesh, material) = Build("""{ "pieces": [{ "sheet": { "rect": [2, 2] }, "paint": { "texture": "flag.svg" } }] }""").Parts[0];
 
         int topLeft = mesh.Positions.IndexOf(new Vector3(-1, 1, 0));

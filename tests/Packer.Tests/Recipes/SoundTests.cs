@@ -9,7 +9,8 @@ public class SoundTests : RecipeTest
     [Fact]
     public void NotesSoundAtTheirPitchAndTimeAndRestsAreSilent()
     {
-        const string Recipe = """{ "seconds": 2, "volume": 0.5, "voices": [{ "notes": "A4 - . C#5", "step": 0.5, "hold": 0.3, "decay": 0.05 }] }""";
+        const string Recipe =
+            """{ "seconds": 2, "volume": 0.5, "voices": [{ "notes": "A4 - . C#5", "step": 0.5, "hold": 0.3, "decay": 0.05 }] }""";
         short[] samples = Samples(Recipe);
 
         Assert.Equal(2, SoundClip.Decode("a", Import("Audio/a.sound.json", Recipe)).Length, 0.001);
@@ -33,7 +34,8 @@ public class SoundTests : RecipeTest
     [Fact]
     public void ALoopJoinsWithoutAClickEvenWhileANoteRings()
     {
-        short[] samples = Samples("""{ "seconds": 1, "loop": true, "reverb": 0.5, "voices": [{ "pitch": 101, "start": 0.9, "decay": 0.8 }] }""");
+        short[] samples =
+            Samples("""{ "seconds": 1, "loop": true, "reverb": 0.5, "voices": [{ "pitch": 101, "start": 0.9, "decay": 0.8 }] }""");
 
         Assert.InRange(Math.Abs(samples[0] - samples[^1]), 0, 400);
         Assert.True(samples[..1000].Max() > 3000);
@@ -44,7 +46,8 @@ public class SoundTests : RecipeTest
     [InlineData(""" "repeat": 3 """, "voices[0]: \"repeat\" needs \"every\"")]
     [InlineData(""" "start": 5 """, "voices: nothing can be heard")]
     public void AMistakeNamesItsField(string voice, string complaint) =>
-        Assert.Contains(complaint, Assert.Throws<ImportException>(() => Samples($$"""{ "seconds": 1, "voices": [{ {{voice}} }] }""")).Message);
+        Assert.Contains(
+            complaint, Assert.Throws<ImportException>(() => Samples($$"""{ "seconds": 1, "voices": [{ {{voice}} }] }""")).Message);
 
     private static double Hertz(short[] samples, double from, double to) =>
         Enumerable.Range((int)(from * Rate), (int)((to - from) * Rate) - 1).Count(i => samples[i] < 0 && samples[i + 1] >= 0) / (to - from);

@@ -24,32 +24,33 @@ public sealed class BaseCreatureAdaptor : AdaptorBase<BaseCreature, BaseCreature
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        object? IAdaptorObject.ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.For(this).instance;
 
-        public sealed override void OnEnable() => mOnEnable.Run(m_link);
+        public sealed override void OnEnable() => mOnEnable.Run(m_link.For(this));
 
-        public sealed override void Start() => mStart.Run(m_link);
+        public sealed override void Start() => mStart.Run(m_link.For(this));
 
-        public sealed override void Update() => mUpdate.Run(m_link);
+        public sealed override void Update() => mUpdate.Run(m_link.For(this));
 
-        public sealed override void OnDisable() => mOnDisable.Run(m_link);
+        public sealed override void OnDisable() => mOnDisable.Run(m_link.For(this));
 
-        public sealed override void OnDestroy() => mOnDestroy.Run(m_link);
+        public sealed override void OnDestroy() => mOnDestroy.Run(m_link.For(this));
 
-        public sealed override void LateUpdate() => mLateUpdate.Run(m_link);
+        public sealed override void LateUpdate() => mLateUpdate.Run(m_link.For(this));
 
-        public sealed override void FixedUpdate() => mFixedUpdate.Run(m_link);
+        public sealed override void FixedUpdate() => mFixedUpdate.Run(m_link.For(this));
 
-        public sealed override void RemoveSelf() => mRemoveSelf.Run(m_link);
+        public sealed override void RemoveSelf() => mRemoveSelf.Run(m_link.For(this));
 
-        public sealed override void KillSelf() => mKillSelf.Run(m_link);
+        public sealed override void KillSelf() => mKillSelf.Run(m_link.For(this));
 
-        public sealed override void HandleDamage(double damage, string desc, IAttackable? attack, EnumDamageType damageType, int skillType) =>
-            mHandleDamage.Run(m_link, damage, desc, attack, damageType, skillType);
+        public sealed override void HandleDamage(
+            double damage, string desc, IAttackable? attack, EnumDamageType damageType, int skillType) =>
+            mHandleDamage.Run(m_link.For(this), damage, desc, attack, damageType, skillType);
 
-        public sealed override void Death() => mDeath.Run(m_link);
+        public sealed override void Death() => mDeath.Run(m_link.For(this));
 
-        public sealed override void Rec() => mRec.Run(m_link);
+        public sealed override void Rec() => mRec.Run(m_link.For(this));
 
         public override string ToString() => m_link.TextOf(this);
     }

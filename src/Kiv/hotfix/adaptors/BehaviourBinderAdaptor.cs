@@ -19,11 +19,11 @@ public sealed class BehaviourBinderAdaptor : AdaptorBase<BehaviourBinder, Behavi
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        object? IAdaptorObject.ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.For(this).instance;
 
         public sealed override void Start()
         {
-            if (!mStart.Run(m_link))
+            if (!mStart.Run(m_link.For(this)))
             {
                 base.Start();
             }
@@ -31,7 +31,7 @@ public sealed class BehaviourBinderAdaptor : AdaptorBase<BehaviourBinder, Behavi
 
         public sealed override void Update()
         {
-            if (!mUpdate.Run(m_link))
+            if (!mUpdate.Run(m_link.For(this)))
             {
                 base.Update();
             }
@@ -39,7 +39,7 @@ public sealed class BehaviourBinderAdaptor : AdaptorBase<BehaviourBinder, Behavi
 
         public sealed override void FixedUpdate()
         {
-            if (!mFixedUpdate.Run(m_link))
+            if (!mFixedUpdate.Run(m_link.For(this)))
             {
                 base.FixedUpdate();
             }
@@ -47,7 +47,7 @@ public sealed class BehaviourBinderAdaptor : AdaptorBase<BehaviourBinder, Behavi
 
         public sealed override void LateUpdate()
         {
-            if (!mLateUpdate.Run(m_link))
+            if (!mLateUpdate.Run(m_link.For(this)))
             {
                 base.LateUpdate();
             }
@@ -55,15 +55,15 @@ public sealed class BehaviourBinderAdaptor : AdaptorBase<BehaviourBinder, Behavi
 
         public sealed override void OnDestroy()
         {
-            if (!mOnDestroy.Run(m_link))
+            if (!mOnDestroy.Run(m_link.For(this)))
             {
                 base.OnDestroy();
             }
         }
 
-        public sealed override void OnBecameVisible() => mOnBecameVisible.Run(m_link);
+        public sealed override void OnBecameVisible() => mOnBecameVisible.Run(m_link.For(this));
 
-        public sealed override void OnBecameInvisible() => mOnBecameInvisible.Run(m_link);
+        public sealed override void OnBecameInvisible() => mOnBecameInvisible.Run(m_link.For(this));
 
         public override string ToString() => m_link.TextOf(this);
     }

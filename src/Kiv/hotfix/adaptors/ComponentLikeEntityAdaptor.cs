@@ -19,21 +19,21 @@ public sealed class ComponentLikeEntityAdaptor : AdaptorBase<ComponentLikeEntity
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        object? IAdaptorObject.ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.For(this).instance;
 
-        public sealed override void OnEnable() => mOnEnable.Run(m_link);
+        public sealed override void OnEnable() => mOnEnable.Run(m_link.For(this));
 
-        public sealed override void Start() => mStart.Run(m_link);
+        public sealed override void Start() => mStart.Run(m_link.For(this));
 
-        public sealed override void Update() => mUpdate.Run(m_link);
+        public sealed override void Update() => mUpdate.Run(m_link.For(this));
 
-        public sealed override void OnDisable() => mOnDisable.Run(m_link);
+        public sealed override void OnDisable() => mOnDisable.Run(m_link.For(this));
 
-        public sealed override void OnDestroy() => mOnDestroy.Run(m_link);
+        public sealed override void OnDestroy() => mOnDestroy.Run(m_link.For(this));
 
-        public sealed override void LateUpdate() => mLateUpdate.Run(m_link);
+        public sealed override void LateUpdate() => mLateUpdate.Run(m_link.For(this));
 
-        public sealed override void FixedUpdate() => mFixedUpdate.Run(m_link);
+        public sealed override void FixedUpdate() => mFixedUpdate.Run(m_link.For(this));
 
         public override string ToString() => m_link.TextOf(this);
     }

@@ -13,19 +13,19 @@ public abstract class EnumeratorAdaptorObject<T> : IEnumerator<T?>, IAdaptorObje
 
     protected EnumeratorAdaptorObject(HotfixDomain? domain, object? instance) => m_link = new ModuleLink(domain, instance);
 
-    object? IAdaptorObject.ILInstance => m_link.instance;
+    object? IAdaptorObject.ILInstance => m_link.For(this).instance;
 
-    public T? Current => mCurrentMethod.Ask<T>(m_link);
+    public T? Current => mCurrentMethod.Ask<T>(m_link.For(this));
 
     object? IEnumerator.Current => UntypedCurrent;
 
     protected abstract object? UntypedCurrent { get; }
 
-    public void Dispose() => mDisposeMethod.Run(m_link);
+    public void Dispose() => mDisposeMethod.Run(m_link.For(this));
 
-    public bool MoveNext() => mMoveNextMethod.Ask<bool>(m_link);
+    public bool MoveNext() => mMoveNextMethod.Ask<bool>(m_link.For(this));
 
-    public void Reset() => mResetMethod.Run(m_link);
+    public void Reset() => mResetMethod.Run(m_link.For(this));
 
     public override string ToString() => m_link.TextOf(this);
 }

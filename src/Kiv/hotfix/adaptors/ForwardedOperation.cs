@@ -8,7 +8,9 @@ internal struct ForwardedOperation(string name, bool isGuarded, string? secondNa
 {
     private MethodInvoker? m_method;
     private bool m_isLookedUp;
-    private bool m_isInvoking;
+
+    // The object rather than a flag, so that a clone which is made during the call does not stay locked.
+    private object? m_runningOn;
 
     /// <summary>Runs the module's method. False tells the adaptor to take its fallback: there is none, or it is running already.</summary>
     public bool Run(in ModuleLink link, params Span<object?> arguments) => TryInvoke(link, arguments, out _);
@@ -26,13 +28,13 @@ internal struct ForwardedOperation(string name, bool isGuarded, string? secondNa
             m_isLookedUp = true;
         }
 
-        if (m_method is null || m_isInvoking)
+        if (m_method is null || m_runningOn == link.instance)
         {
             result = null;
             return false;
         }
 
-        m_isInvoking = isGuarded;
+        m_runningOn = isGuarded ? link.instance : null;
         try
         {
             result = arguments.IsEmpty ? m_method.Invoke(link.instance) : m_method.Invoke(link.instance, arguments);
@@ -40,7 +42,7 @@ internal struct ForwardedOperation(string name, bool isGuarded, string? secondNa
         }
         finally
         {
-            m_isInvoking = false;
+            m_runningOn = null;
         }
     }
 

@@ -17,13 +17,13 @@ public sealed class GameViewAdaptor : AdaptorBase<GameView, GameViewAdaptor.Adap
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        object? IAdaptorObject.ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.For(this).instance;
 
-        public sealed override void BindUI() => mBindUI.Run(m_link);
+        public sealed override void BindUI() => mBindUI.Run(m_link.For(this));
 
-        public sealed override void BindSingleUI(SceneObject obj) => mBindSingleUI.Run(m_link, obj);
+        public sealed override void BindSingleUI(SceneObject obj) => mBindSingleUI.Run(m_link.For(this), obj);
 
-        public sealed override void Start() => mStart.Run(m_link);
+        public sealed override void Start() => mStart.Run(m_link.For(this));
 
         public override string ToString() => m_link.TextOf(this);
     }

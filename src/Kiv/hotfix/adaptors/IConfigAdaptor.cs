@@ -13,9 +13,9 @@ public sealed class IConfigAdaptor : AdaptorBase<IConfig, IConfigAdaptor.Adaptor
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        object? IAdaptorObject.ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.For(this).instance;
 
-        public void JustForCahche() => mJustForCahche.Run(m_link);
+        public void JustForCahche() => mJustForCahche.Run(m_link.For(this));
 
         public override string ToString() => m_link.TextOf(this);
     }

@@ -14,8 +14,8 @@ public sealed class IEnumerableAdaptor : AdaptorBase<IEnumerable, IEnumerableAda
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        object? IAdaptorObject.ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.For(this).instance;
 
-        public IEnumerator GetEnumerator() => mGetEnumeratorMethod.Ask<IEnumerator>(m_link)!;
+        public IEnumerator GetEnumerator() => mGetEnumeratorMethod.Ask<IEnumerator>(m_link.For(this))!;
     }
 }

@@ -14,10 +14,10 @@ public sealed class IEqualityComparerAdaptor : AdaptorBase<IEqualityComparer<obj
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        object? IAdaptorObject.ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.For(this).instance;
 
-        public new bool Equals(object? x, object? y) => mEqualsMethod.Ask<bool>(m_link, x, y);
+        public new bool Equals(object? x, object? y) => mEqualsMethod.Ask<bool>(m_link.For(this), x, y);
 
-        public int GetHashCode(object obj) => mGetHashCodeMethod.Ask<int>(m_link, obj);
+        public int GetHashCode(object obj) => mGetHashCodeMethod.Ask<int>(m_link.For(this), obj);
     }
 }

@@ -14,7 +14,7 @@ public sealed class ProtocolBaseAdaptor : AdaptorBase<ProtocolBase, ProtocolBase
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        object? IAdaptorObject.ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.For(this).instance;
 
         public override string ToString() => m_link.TextOf(this);
     }

@@ -19,13 +19,13 @@ public sealed class SprotoTypeBaseAdaptor : AdaptorBase<SprotoTypeBase, SprotoTy
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        object? IAdaptorObject.ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.For(this).instance;
 
-        public sealed override int encode(Stream stream) => mencode.Ask<int>(m_link, stream);
+        public sealed override int encode(Stream stream) => mencode.Ask<int>(m_link.For(this), stream);
 
-        public sealed override void decode() => mdecode.Run(m_link);
+        public sealed override void decode() => mdecode.Run(m_link.For(this));
 
-        public sealed override int Tag() => mTag.Ask<int>(m_link);
+        public sealed override int Tag() => mTag.Ask<int>(m_link.For(this));
 
         public override string ToString() => m_link.TextOf(this);
     }

@@ -13,11 +13,11 @@ public sealed class ViewBinderAdaptor : AdaptorBase<ViewBinder, ViewBinderAdapto
 
         public Adaptor(HotfixDomain domain, object instance) => m_link = new ModuleLink(domain, instance);
 
-        object? IAdaptorObject.ILInstance => m_link.instance;
+        object? IAdaptorObject.ILInstance => m_link.For(this).instance;
 
         public sealed override void OnDestroy()
         {
-            if (!mOnDestroy.Run(m_link))
+            if (!mOnDestroy.Run(m_link.For(this)))
             {
                 base.OnDestroy();
             }

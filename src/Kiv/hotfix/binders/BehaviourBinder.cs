@@ -68,7 +68,8 @@ public class BehaviourBinder : SceneComponent, IWatchesVisibility
 
     /// <summary>Matches by text, so that an object answers to the module type behind it even through a separate adaptor object.</summary>
     private protected static T? FindByShortName<T>(List<T> items, Type type) where T : class =>
-        items.Find(item => item?.ToString() is { } text && (text.LastIndexOf('.') is > 0 and int dot ? text[(dot + 1)..] : text) == type.Name);
+        items.Find(item => item?.ToString() is { } text
+            && (text.LastIndexOf('.') is > 0 and int dot ? text[(dot + 1)..] : text) == type.Name);
 
     private void Tick(Action? callback, Action<ComponentLikeEntity> tick)
     {

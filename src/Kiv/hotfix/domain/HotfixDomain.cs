@@ -101,8 +101,7 @@ public sealed class HotfixDomain
     {
         if (!m_methods.TryGetValue((type, name, parameterCount), out MethodInvoker? invoker))
         {
-            MethodInfo? method = ModuleMethods.Named(type, name, isStatic: false, parameterCount)
-                .FirstOrDefault(candidate => candidate.Module.Assembly == m_module);
+            MethodInfo? method = ModuleMethods.Forwarded(type, name, parameterCount, m_module);
             m_methods[(type, name, parameterCount)] = invoker = method is null ? null : MethodInvoker.Create(method);
         }
 

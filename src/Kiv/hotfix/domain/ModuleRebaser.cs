@@ -46,10 +46,13 @@ internal sealed class ModuleRebaser(IReadOnlyList<AdaptorBase> adaptors)
                 ?? throw new TypeLoadException($"{root.FullName} derives from {baseType.FullName}, a host class that has no adaptor.");
         }
 
-        return baseType.FullName == typeof(object).FullName
-            ? adaptors.FirstOrDefault(adaptor => root.Interfaces.Any(listed => Adapts(adaptor, listed.InterfaceType)))
-            : null;
+        return baseType.FullName == typeof(object).FullName ? adaptors.FirstOrDefault(adaptor => Implements(root, adaptor)) : null;
     }
+
+    /// <summary>A class that leaves the work to an interface's default method has nothing for the adaptor to find.</summary>
+    private static bool Implements(TypeDefinition type, AdaptorBase adaptor) =>
+        type.Interfaces.Any(listed => Adapts(adaptor, listed.InterfaceType))
+        && type.Methods.Any(method => IsForwarded(method, adaptor) || method.Overrides.Any(slot => Adapts(adaptor, slot.DeclaringType)));
 
     private static void Adapt(TypeDefinition type, AdaptorBase adaptor)
     {
@@ -71,7 +74,8 @@ internal sealed class ModuleRebaser(IReadOnlyList<AdaptorBase> adaptors)
 
     private static void ReplaceBase(TypeDefinition type, TypeReference newBase)
     {
-        foreach (Instruction instruction in type.Methods.Where(method => method.IsConstructor).SelectMany(method => method.Body.Instructions))
+        var constructors = type.Methods.Where(method => method.IsConstructor);
+        foreach (Instruction instruction in constructors.SelectMany(constructor => constructor.Body.Instructions))
         {
             if (instruction.OpCode == OpCodes.Call && instruction.Operand is MethodReference { Name: ".ctor" } called
                 && called.DeclaringType.FullName == type.BaseType.FullName)
@@ -106,7 +110,8 @@ internal sealed class ModuleRebaser(IReadOnlyList<AdaptorBase> adaptors)
     /// <summary>The operations that an adaptor object forwards are the ones that it seals.</summary>
     private static bool IsForwarded(MethodDefinition method, AdaptorBase adaptor) =>
         adaptor.AdaptorType.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-            .Any(operation => operation.IsFinal && operation.Name == method.Name && operation.GetParameters().Length == method.Parameters.Count);
+            .Any(operation => operation.IsFinal && operation.Name == method.Name
+                && operation.GetParameters().Length == method.Parameters.Count);
 
     private static bool Declares(TypeDefinition type, MethodDefinition method) => type.Methods.Any(own =>
         own.IsVirtual && own.Name == method.Name

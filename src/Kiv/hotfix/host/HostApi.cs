@@ -13,7 +13,8 @@ internal static class HostApi
         typeof(ResManifest), typeof(UpdateCenter), typeof(UpdateDataEntity),
         typeof(SoundMgr), typeof(UICurrencyCollect), typeof(CRendererOrder), typeof(Alter), typeof(RzGrey), typeof(RzTextChange),
         typeof(LevelScheduleStatus),
-        typeof(UIRoot2d), typeof(HotfixManager), typeof(BehaviourBinder), typeof(ViewBinder), typeof(GameView), typeof(SceneObjectExtension),
+        typeof(UIRoot2d), typeof(HotfixManager), typeof(BehaviourBinder), typeof(ViewBinder), typeof(GameView),
+        typeof(SceneObjectExtension),
         typeof(SDKCenter), typeof(AnalysisMgr), typeof(Device), typeof(DeviceInfo), typeof(Gamekey),
         typeof(NetworkPeer), typeof(PeerMgr),
     ];

@@ -7,7 +7,9 @@ public class HotfixApp
 {
     public Asset? asset;
 
-    /// <summary>Raised before a reload drops this host. Here the module closes its views; its listeners and timers go by themselves.</summary>
+    /// <summary>
+    /// Raised before a reload drops this host. Here the module closes its views; its listeners and timers go by themselves.
+    /// </summary>
     public event Action? Disposing;
 
     /// <summary>Why <see cref="Load"/> left the host without a module; null otherwise.</summary>

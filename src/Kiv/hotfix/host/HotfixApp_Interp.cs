@@ -43,7 +43,8 @@ public class HotfixApp_Interp : HotfixApp
     public override HotfixObject? Instantiate(string rTypeName, params object?[] rArgs) =>
         mApp is null ? null : new HotfixObject(this, rTypeName) { Object = mApp.Instantiate(rTypeName, rArgs ?? []) };
 
-    public override T? Instantiate<T>(string rTypeName, params object?[] rObjs) where T : class => (T?)mApp?.Instantiate(rTypeName, rObjs ?? []);
+    public override T? Instantiate<T>(string rTypeName, params object?[] rObjs) where T : class =>
+        (T?)mApp?.Instantiate(rTypeName, rObjs ?? []);
 
     public override object? Invoke(HotfixObject? rHotfixObj, string rMethodName, params object?[] rArgs) =>
         rHotfixObj?.Object is { } target ? mApp?.Invoke(rHotfixObj.TypeName, rMethodName, target, rArgs ?? []) : null;

@@ -2,7 +2,9 @@ using System.Reflection;
 
 namespace Kiv;
 
-/// <summary>A host that loads the module as it is, with its symbols, without adaptors and for good. The framework never makes one.</summary>
+/// <summary>
+/// A host that loads the module as it is, with its symbols, without adaptors and for good. The framework never makes one.
+/// </summary>
 public class HotfixApp_Reflect : HotfixApp
 {
     private Assembly? mApp;

@@ -23,7 +23,8 @@ public class HotfixManager : Singleton<HotfixManager>
 
     public T? Instantiate<T>(string rTypeName, params object?[] rArgs) where T : class => mApp?.Instantiate<T>(rTypeName, rArgs);
 
-    public object? Invoke(HotfixObject? rHotfixObj, string rMethodName, params object?[] rArgs) => mApp?.Invoke(rHotfixObj, rMethodName, rArgs);
+    public object? Invoke(HotfixObject? rHotfixObj, string rMethodName, params object?[] rArgs) =>
+        mApp?.Invoke(rHotfixObj, rMethodName, rArgs);
 
     public object? InvokeParent(HotfixObject? rHotfixObj, string rParentType, string rMethodName, params object?[] rArgs) =>
         mApp?.InvokeParent(rHotfixObj, rParentType, rMethodName, rArgs);

@@ -22,7 +22,8 @@ public class NavAgentMove : SceneComponent
     protected override void OnFrame()
     {
         bool isSceneTapped = GameInputManager.IsClickTouch() && !GameInputManager.IsTouchedUI();
-        if (isSceneTapped && agent.Exists() && cam.Exists() && Physics.CastRay(cam.ScreenRay(GameInputManager.TouchPostion().XY()), out hitInfo))
+        if (isSceneTapped && agent.Exists() && cam.Exists()
+            && Physics.CastRay(cam.ScreenRay(GameInputManager.TouchPostion().XY()), out hitInfo))
         {
             agent.Destination = hitInfo.Point;
         }

@@ -22,7 +22,8 @@ public static class LevelCheck
             {
                 string handleName = $"{handle.GetType().Name} on \"{handle.Owner.Name}\"";
                 listings[handle] = listings.GetValueOrDefault(handle) + 1;
-                CheckHandle(handle, listings[handle], new HandleCheck(scene, step, fault => faults.Add($"{stepName}, {handleName}: {fault}")));
+                var check = new HandleCheck(scene, step, fault => faults.Add($"{stepName}, {handleName}: {fault}"));
+                CheckHandle(handle, listings[handle], check);
             }
         }
 
@@ -50,6 +51,8 @@ public static class LevelCheck
         check.That(listing <= handle.MostListings, "earlier steps have used it up, so it cannot reach its goal again");
         if (listing == 1)
         {
+            bool isShown = handle.Owner.Active || handle.Transform.Parent?.Owner.Get<StepCue>() is not null;
+            check.That(isShown || handle is not (PointerHandle or RzVideo), "its object is not active, so it never runs");
             handle.Check(check);
         }
     }

@@ -46,7 +46,8 @@ public sealed class GestureHint : SceneComponent
 
         Transform.Position = camera.ScreenToWorld(new Vector3(tip, Depth));
         Transform.Rotation = camera.Transform.Rotation;
-        float spriteUnit = Vector3.Distance(Transform.Position, camera.ScreenToWorld(new Vector3(tip.X + 100 * pixelsPerUnit, tip.Y, Depth)));
+        float spriteUnit =
+            Vector3.Distance(Transform.Position, camera.ScreenToWorld(new Vector3(tip.X + 100 * pixelsPerUnit, tip.Y, Depth)));
         Transform.LocalScale = new Vector3(spriteUnit * float.Lerp(1.25f, 1, pressure));
         m_hand.Color.A = MathF.Min(1, 1.6f * pressure);
     }

@@ -1,6 +1,8 @@
 namespace Kiv;
 
-/// <summary>Points the <see cref="GestureHint"/> beside it at the next useful move of a wire step, whatever the player has plugged so far.</summary>
+/// <summary>
+/// Points the <see cref="GestureHint"/> beside it at the next useful move of a wire step, whatever the player has plugged so far.
+/// </summary>
 public sealed class WireHint : SceneComponent
 {
     /// <summary>The step's wires, in the order in which to suggest them.</summary>

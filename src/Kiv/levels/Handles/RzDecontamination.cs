@@ -41,7 +41,8 @@ public class RzDecontamination : CleaningHandle
         check.That(finishVal >= 0, $"{nameof(finishVal)} must not be below 0");
         if (check.Present(paintHitScreen))
         {
-            check.That(paintHitScreen.Owner != Owner, $"{nameof(paintHitScreen)} needs an object of its own, which is hidden until the step");
+            check.That(
+                paintHitScreen.Owner != Owner, $"{nameof(paintHitScreen)} needs an object of its own, which is hidden until the step");
         }
 
         if (check.Present(rust))
@@ -110,7 +111,8 @@ public class RzDecontamination : CleaningHandle
     }
 
     /// <summary>Ratios of zero mean a clean surface only once something has been counted.</summary>
-    private bool IsCleanEnough() => ChannelCounter.HasCounted && ChannelCounter.CombinedRatios.AsVector3().LengthSquared() <= finishVal / 100;
+    private bool IsCleanEnough() =>
+        ChannelCounter.HasCounted && ChannelCounter.CombinedRatios.AsVector3().LengthSquared() <= finishVal / 100;
 
     private void ArmRust(bool armed)
     {

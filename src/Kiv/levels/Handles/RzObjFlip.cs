@@ -43,7 +43,8 @@ public class RzObjFlip : BaseHandle
 
     private static void ShowWornParts(bool shown)
     {
-        foreach (RzObjReplace replacement in SceneObject.FindAll<RzObjReplace>())
+        // A handle that sits on its own worn part is hidden along with it.
+        foreach (RzObjReplace replacement in SceneObject.FindAll<RzObjReplace>(includeInactive: true))
         {
             replacement.oldComponents?.Owner.SetShown(shown);
         }

@@ -34,6 +34,7 @@ public class RzObjReplace : PartCarryHandle
     {
         base.Check(check);
         check.Pickable(newComponents);
+        check.That(newComponents is null || newComponents != oldComponents, "the worn part and the new part are the same object");
     }
 
     protected override void OnFirstFrame()

@@ -18,12 +18,12 @@ public class RzToss : SceneComponent
     [NotSaved]
     public bool isFly;
 
-    private Vector3 m_moveSpeed;
-    private float m_flightTime;
+    private Vector3 moveSpeed;
+    private float dTime;
 
     public void SetFly() => isFly = true;
 
-    protected override void OnFirstFrame() => m_moveSpeed = Rotations.FromEuler(0, 0, Angle).Turn(flyDirect) * Power;
+    protected override void OnFirstFrame() => moveSpeed = Rotations.FromEuler(0, 0, Angle).Turn(flyDirect) * Power;
 
     protected override void OnPhysicsStep()
     {
@@ -32,8 +32,8 @@ public class RzToss : SceneComponent
             return;
         }
 
-        m_flightTime += Clock.PhysicsStep;
-        Vector3 velocity = m_moveSpeed + new Vector3(0, 0, Gravity * m_flightTime);
+        dTime += Clock.PhysicsStep;
+        Vector3 velocity = moveSpeed + new Vector3(0, 0, Gravity * dTime);
         Transform.Position += velocity * Clock.PhysicsStep;
 
         // Without an x component the slope is infinite, which is a right angle, or it is 0 / 0.

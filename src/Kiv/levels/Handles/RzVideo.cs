@@ -29,7 +29,11 @@ public class RzVideo : BaseHandle
         isPlay = false;
     }
 
-    internal override void Check(HandleCheck check) => check.Has<VideoPlayer>(Transform, "its object");
+    internal override void Check(HandleCheck check)
+    {
+        check.Has<VideoPlayer>(Transform, "its object");
+        check.That(Owner.Get<VideoPlayer>() is not { Clip: null }, "its VideoPlayer has no Clip");
+    }
 
     protected override void OnFocusChanged(bool hasFocus)
     {
@@ -48,7 +52,9 @@ public class RzVideo : BaseHandle
         }
     }
 
-    /// <summary>One report for each start: a second pass of a loop, or a second listing's subscription, must not end another's work.</summary>
+    /// <summary>
+    /// One report for each start: a second pass of a loop, or a second listing's subscription, must not end another's work.
+    /// </summary>
     private void ReportEnd()
     {
         if (!isPlay || m_hasReported)

@@ -1,6 +1,8 @@
 namespace Kiv;
 
-/// <summary>A component that carries out a step: it reports its goal and leaves ending and disabling it to <see cref="LevelMgr"/>.</summary>
+/// <summary>
+/// A component that carries out a step: it reports its goal and leaves ending and disabling it to <see cref="LevelMgr"/>.
+/// </summary>
 public class BaseHandle : SceneComponent, HandleInterface
 {
     /// <summary>In how many steps the handle can reach a goal. Most goals cannot be reached twice.</summary>

@@ -57,7 +57,9 @@ public abstract class PointerHandle : BaseHandle
 
     /// <summary>The part whose collider is foremost under a screen point, if any.</summary>
     protected static Transform? Pick(Vector2 screenPoint, LayerSet? layers = null) =>
-        Physics.CastRay(CameraInfo.View.ScreenRay(screenPoint), out RayHit hit, float.PositiveInfinity, layers) ? hit.Collider.Transform : null;
+        Physics.CastRay(CameraInfo.View.ScreenRay(screenPoint), out RayHit hit, float.PositiveInfinity, layers)
+            ? hit.Collider.Transform
+            : null;
 
     /// <summary>The world point under the pointer that is as far from the camera as the part.</summary>
     protected static Vector3 PointerAtDepthOf(Transform part)

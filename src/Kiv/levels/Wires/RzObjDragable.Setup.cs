@@ -60,8 +60,8 @@ public partial class RzObjDragable : PointerHandle
     [NotSaved]
     public VoidDelegate? upHandler;
 
-    private protected Vector3 m_linePos;
-    private protected Quaternion m_lineRot;
+    private protected Vector3 _linePos;
+    private protected Quaternion _lineRot;
     private Vector3 m_downInitPos;
     private Vector3 m_upInitPos;
     private LinkJudge m_judge = null!;
@@ -88,7 +88,9 @@ public partial class RzObjDragable : PointerHandle
         StartInputAfter(cameraInfo);
     }
 
-    /// <summary>Sets the lights by the sockets that the ends occupy, and reports the goal if they make a link of the wire's colour.</summary>
+    /// <summary>
+    /// Sets the lights by the sockets that the ends occupy, and reports the goal if they make a link of the wire's colour.
+    /// </summary>
     public void JudgeLightState() => m_judge.Connect(Sockets, linkColor, ReportGoal);
 
     internal override void Check(HandleCheck check)
@@ -109,7 +111,8 @@ public partial class RzObjDragable : PointerHandle
         if (check.That(links.Count > 0, $"no light has a {linkColor} link between two of its sockets"))
         {
             check.That(
-                links.Exists(link => Vector3.Distance(link.linkPoint.Transform.Position, link.linkOtherPoint.Transform.Position) <= maxLength),
+                links.Exists(
+                    link => Vector3.Distance(link.linkPoint.Transform.Position, link.linkOtherPoint.Transform.Position) <= maxLength),
                 $"{nameof(maxLength)} is too short to join the sockets of its link");
         }
     }
@@ -131,8 +134,8 @@ public partial class RzObjDragable : PointerHandle
     {
         m_downInitPos = End1.Transform.LocalPosition;
         m_upInitPos = End2.Transform.LocalPosition;
-        m_linePos = Transform.Position;
-        m_lineRot = Transform.Rotation;
+        _linePos = Transform.Position;
+        _lineRot = Transform.Rotation;
     }
 
     protected override void OnDestroyed()

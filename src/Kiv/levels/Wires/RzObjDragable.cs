@@ -3,22 +3,22 @@ namespace Kiv;
 // How a wire is played. Its settings and its set-up are in RzObjDragable.Setup.cs.
 public partial class RzObjDragable
 {
-    private protected EnumLineStep m_lineStep;
+    private protected EnumLineStep _lineStep;
 
     /// <summary>The world z at which a dragged end follows the pointer.</summary>
-    private protected float m_upPosZ;
+    private protected float _upPosZ;
 
     /// <summary>The world z at which the whole wire follows the pointer.</summary>
-    private float m_posZ;
+    private float _posZ;
 
     /// <summary>What follows the pointer: the wire, its free end or nothing.</summary>
-    private Transform? m_moveTran;
+    private Transform? _moveTran;
     private WireEnd m_anchoredEnd = null!;
     private WireEnd m_freeEnd = null!;
     private bool m_isPullingOut;
 
     /// <summary>How far the wire has been connected.</summary>
-    public EnumLineStep LineStep => m_lineStep;
+    public EnumLineStep LineStep => _lineStep;
 
     /// <summary>A phone picks with every finger, but has no pick sound, no log lines and no curve on the way back to the box.</summary>
     private static bool ByTouch => App.IsMobile;
@@ -54,16 +54,16 @@ public partial class RzObjDragable
 
         m_freeEnd.StayInSocket();
         m_anchoredEnd.StayInSocket();
-        if (!Input.IsHeld() || m_moveTran is null)
+        if (!Input.IsHeld() || _moveTran is null)
         {
             return;
         }
 
-        Vector3 pointer = PointerAtDepthOf(m_moveTran);
+        Vector3 pointer = PointerAtDepthOf(_moveTran);
         moveHandler?.Invoke();
-        if (m_lineStep == EnumLineStep.kMove)
+        if (_lineStep == EnumLineStep.kMove)
         {
-            Transform.Position = pointer with { Z = m_posZ };
+            Transform.Position = pointer with { Z = _posZ };
         }
         else
         {
@@ -75,14 +75,14 @@ public partial class RzObjDragable
 
     protected override void Release()
     {
-        if (m_moveTran is null)
+        if (_moveTran is null)
         {
             return;
         }
 
-        Vector3 pointer = PointerAtDepthOf(m_moveTran);
-        m_moveTran = null;
-        if (m_lineStep == EnumLineStep.kMove)
+        Vector3 pointer = PointerAtDepthOf(_moveTran);
+        _moveTran = null;
+        if (_lineStep == EnumLineStep.kMove)
         {
             ReleaseWire(pointer);
         }
@@ -100,21 +100,21 @@ public partial class RzObjDragable
     /// <summary>Stands the wire up, its anchored end towards the model, and sets the depth at which it is carried.</summary>
     private protected void StandUp()
     {
-        m_posZ = Transform.Position.Z - upHeight;
+        _posZ = Transform.Position.Z - upHeight;
         Transform.LocalRotation = Rotations.FromEuler(0, -90, 0);
     }
 
     private void PressAt(Vector2 screenPoint)
     {
         Transform? picked = m_isPullingOut ? null : Pick(screenPoint, LayerSet.All);
-        switch (m_lineStep)
+        switch (_lineStep)
         {
             case EnumLineStep.kInBox when picked == Transform:
                 StandUp();
                 TakeInHand(Transform, EnumLineStep.kMove);
                 break;
             case EnumLineStep.kOnePointLock when picked == m_freeEnd.Transform:
-                m_upPosZ = picked.Position.Z;
+                _upPosZ = picked.Position.Z;
                 TakeInHand(picked, EnumLineStep.kOnePointLock);
                 break;
             case EnumLineStep.kTwoPointLock when picked == End1.Transform || picked == End2.Transform:
@@ -133,8 +133,8 @@ public partial class RzObjDragable
 
     private void TakeInHand(Transform part, EnumLineStep step)
     {
-        m_moveTran = part;
-        m_lineStep = step;
+        _moveTran = part;
+        _lineStep = step;
         downHandler?.Invoke();
     }
 
@@ -148,7 +148,7 @@ public partial class RzObjDragable
 
     private void DragFreeEnd(Vector3 pointer)
     {
-        m_freeEnd.Transform.Position = pointer with { Z = m_upPosZ };
+        m_freeEnd.Transform.Position = pointer with { Z = _upPosZ };
         m_freeEnd.TurnTo(plugged: FreeSocketNear(pointer, bendDistance) is not null, bendTime);
         if (Vector3.Distance(End1.Transform.Position, End2.Transform.Position) > maxLength)
         {
@@ -160,17 +160,17 @@ public partial class RzObjDragable
     {
         m_anchoredEnd.TurnAtOnce(plugged: true);
         m_freeEnd.TurnAtOnce(plugged: false);
-        m_moveTran = null;
+        _moveTran = null;
 
         // An end that was plugged during the flight would keep its socket for ever.
         m_isPullingOut = true;
-        m_anchoredEnd.Transform.MoveTo(m_freeEnd.Transform.Position with { Z = m_posZ }, restoreTime).WhenDone(HangFromPointer);
+        m_anchoredEnd.Transform.MoveTo(m_freeEnd.Transform.Position with { Z = _posZ }, restoreTime).WhenDone(HangFromPointer);
     }
 
     private void HangFromPointer()
     {
         m_isPullingOut = false;
-        Transform.Position = m_freeEnd.Transform.Position with { Z = m_posZ };
+        Transform.Position = m_freeEnd.Transform.Position with { Z = _posZ };
         m_freeEnd.Transform.LocalPosition = m_upInitPos;
         m_anchoredEnd.Transform.LocalPosition = m_downInitPos;
         m_anchoredEnd.Unplug();
@@ -178,8 +178,8 @@ public partial class RzObjDragable
         SetEndsPickable(false);
         if (Input.IsHeld())
         {
-            m_lineStep = EnumLineStep.kMove;
-            m_moveTran = Transform;
+            _lineStep = EnumLineStep.kMove;
+            _moveTran = Transform;
         }
         else
         {
@@ -202,7 +202,7 @@ public partial class RzObjDragable
         }
 
         Transform.MoveTo(socket.Position, moveTime);
-        m_lineStep = EnumLineStep.kOnePointLock;
+        _lineStep = EnumLineStep.kOnePointLock;
         SetBodyPickable(false);
         m_anchoredEnd.Occupy(socket);
         upHandler?.Invoke();
@@ -213,15 +213,15 @@ public partial class RzObjDragable
 
     private void ReturnToBox()
     {
-        Transform.Rotation = m_lineRot;
+        Transform.Rotation = _lineRot;
         Split(Transform);
-        ValueTween flight = Transform.MoveTo(m_linePos, moveTime);
+        ValueTween flight = Transform.MoveTo(_linePos, moveTime);
         if (!ByTouch)
         {
             flight.Eased(animationCurve).WhenDone(() => Trace("unplugin"));
         }
 
-        m_lineStep = EnumLineStep.kInBox;
+        _lineStep = EnumLineStep.kInBox;
     }
 
     private void ReleaseFreeEnd(Vector3 pointer)
@@ -229,13 +229,13 @@ public partial class RzObjDragable
         if (FreeSocketNear(pointer, distance) is { } socket)
         {
             m_freeEnd.SnapInto(socket, moveTime);
-            m_lineStep = EnumLineStep.kTwoPointLock;
+            _lineStep = EnumLineStep.kTwoPointLock;
             JudgeLightState();
             upHandler?.Invoke();
             return;
         }
 
-        m_freeEnd.Transform.Position = m_anchoredEnd.Transform.Position with { Z = m_upPosZ };
+        m_freeEnd.Transform.Position = m_anchoredEnd.Transform.Position with { Z = _upPosZ };
         m_freeEnd.TurnAtOnce(plugged: false);
         Trace(m_freeEnd == End2 ? "11111" : "2222");
     }

@@ -41,7 +41,7 @@ public class RzObjDragableEx : RzObjDragable
     {
         base.OnFirstFrame();
         SetBodyPickable(false);
-        m_upPosZ = End2.Transform.Position.Z - offset;
+        _upPosZ = End2.Transform.Position.Z - offset;
         StandUp();
         if (WireEnd.IsFree(targetDown))
         {
@@ -49,11 +49,11 @@ public class RzObjDragableEx : RzObjDragable
         }
         else
         {
-            End1.Transform.Rotation = m_lineRot;
-            End1.Transform.MoveTo(m_linePos, moveTime);
+            End1.Transform.Rotation = _lineRot;
+            End1.Transform.MoveTo(_linePos, moveTime);
         }
 
-        m_lineStep = EnumLineStep.kTwoPointLock;
+        _lineStep = EnumLineStep.kTwoPointLock;
         JudgeLightState();
     }
 
@@ -66,7 +66,7 @@ public class RzObjDragableEx : RzObjDragable
             End2.SnapInto(targetUp, moveTime);
         }
 
-        End2.Transform.Position = End1.Transform.Position with { Z = m_upPosZ };
+        End2.Transform.Position = End1.Transform.Position with { Z = _upPosZ };
         End2.TurnAtOnce(plugged: true);
     }
 }

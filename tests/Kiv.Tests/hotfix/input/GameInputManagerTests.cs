@@ -40,6 +40,7 @@ public sealed class GameInputManagerTests : EngineTest
     private static InputEvent Finger(InputKind kind, int finger) =>
         new(kind, kind == InputKind.Press ? s_here : s_there, finger, IsFinger: true);
 
-    private static string QueriesThatHold() => string.Join(' ', typeof(GameInputManager).GetMethods(BindingFlags.Public | BindingFlags.Static)
+    private static string QueriesThatHold() =>
+        string.Join(' ', typeof(GameInputManager).GetMethods(BindingFlags.Public | BindingFlags.Static)
         .Where(query => query.Invoke(null, null) is true).Select(query => query.Name).Order(StringComparer.Ordinal));
 }

@@ -17,7 +17,8 @@ public sealed class NavAgentTests : ContentTest
               { "name": "Hero", "components": { "NavAgentMove": {}, "NavAgentLocomotion": {}, "NavigationAgent": {} }, "children": [
                 { "name": "Body", "components": { "Animator": { "clips": [{ "name": "born" }, { "name": "wait" }, { "name": "walk" }] } } }] }] }
             """);
-        Write("Yard/lawn.walkable.json", """{ "points": [[-5, 0, -5], [5, 0, -5], [5, 0, 5], [-5, 0, 5]], "triangles": [0, 1, 2, 0, 2, 3] }""");
+        Write("Yard/lawn.walkable.json",
+            """{ "points": [[-5, 0, -5], [5, 0, -5], [5, 0, 5], [-5, 0, 5]], "triangles": [0, 1, 2, 0, 2, 3] }""");
         PackAndStart();
         Asset lawn = AssetBundleManager.LoadResource<WalkableMesh>("Yard", "lawn")!;
         new SceneObject("Ground").Add<WalkableSurface>().Mesh = (WalkableMesh?)lawn.asset;
