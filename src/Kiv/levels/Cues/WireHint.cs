@@ -36,13 +36,13 @@ public sealed class WireHint : SceneComponent
 
         // While one end is loose, the other cannot be picked.
         (WireEnd end1, WireEnd end2) = wire.Ends;
-        bool movesEnd1 = wire.LineStep switch
+        Transform part = wire.LineStep switch
         {
-            EnumLineStep.kOnePointLock => end1.Socket is null,
-            EnumLineStep.kTwoPointLock => end1.Socket != first && end1.Socket != second,
-            _ => true,
+            EnumLineStep.kOnePointLock => (end1.Socket is null ? end1 : end2).Transform,
+            EnumLineStep.kTwoPointLock => (end1.Socket == first || end1.Socket == second ? end2 : end1).Transform,
+            _ => wire.Transform,
         };
-        return ((movesEnd1 ? end1 : end2).Transform, socket);
+        return (part, socket);
     }
 
     private (Transform Part, Transform Socket)? FirstMove(bool onlyHalfPlugged)
