@@ -10,7 +10,7 @@ namespace Kiv.Player;
 internal sealed class ShadowMap
 {
     /// <summary>Modest on purpose: the blur is seven texels wide, so this also sets how soft shadows are.</summary>
-    public const int Size = 512;
+    public const int Size = 448;
 
     /// <summary>The texture unit that holds the finished map.</summary>
     public const int Unit = 1;
