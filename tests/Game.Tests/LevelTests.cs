@@ -23,7 +23,7 @@ public class LevelTests : FlowTest
     [MemberData(nameof(Cards))]
     public void NoClumsyPlayKeepsALevelFromBeingPassed(string card)
     {
-        Tap(card, "levelShown");
+        Enter(card);
         Await("resultShown", () => new Monkey(seed: 1, s_playArea).PlayToEnd());
     }
 
@@ -31,7 +31,7 @@ public class LevelTests : FlowTest
     [MemberData(nameof(Cards))]
     public void ALevelLeftAtAnyStepStartsAfreshAndCanBePassed(string card)
     {
-        Tap(card, "levelShown");
+        Enter(card);
 
         // The completion list and the video cover the way back.
         int steps = LevelMgr.Instance!.stepList
@@ -45,11 +45,24 @@ public class LevelTests : FlowTest
 
             StepSeconds(0.5f);
             LeaveLevel();
-            Tap(card, "levelShown");
+            Enter(card);
             StepSeconds(4);
             Assert.Equal(0, LevelMgr.Instance!.StepIndex);
         }
 
         Await("resultShown", LevelSolver.PlayToEnd);
+    }
+
+    /// <summary>The menu has room for three cards, so a later one is dragged into view first.</summary>
+    private static void Enter(string card)
+    {
+        RectangleTransform wanted = SceneObject.Find(card)!.Rectangle!;
+        for (int drags = 0; drags < 100 && RectanglePoints.CenterOnScreen(wanted).Y < 0; drags++)
+        {
+            Drag(Screen.Size * new Vector2(0.5f, 0.1f), Screen.Size * new Vector2(0.5f, 0.3f), frames: 30);
+            StepSeconds(2);
+        }
+
+        Tap(card, "levelShown");
     }
 }

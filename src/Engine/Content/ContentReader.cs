@@ -17,8 +17,8 @@ public sealed class ContentReader(string file, IAssetSource? assets)
         MaxDepth = 128,
     };
 
-    /// <summary>Follows an object path from the object being read. Only scenes and templates have one.</summary>
-    internal Func<string, SceneObject?>? FindObject { get; set; }
+    /// <summary>Follows a path from the object being read, or blames the given place. Only scenes and templates have one.</summary>
+    internal Func<string, string, SceneObject>? FindObject { get; set; }
 
     /// <summary>Reads a whole file as one record or resource.</summary>
     public static T Read<T>(ReadOnlyMemory<byte> json, string file, IAssetSource? assets = null)
@@ -133,12 +133,15 @@ public sealed class ContentReader(string file, IAssetSource? assets)
             : throw Mistake(place, isShared ? "expected an asset path" : $"a {type.Name} cannot be written in content");
     }
 
+    private static string MissingAsset(string path) =>
+        $"missing asset \"{path}\"; write a file of this bundle by its name and any other by its whole path, each with its ending";
+
     private EngineObject Reference(string path, Type type, string place)
     {
         bool isResource = type.IsAssignableTo(typeof(Resource));
         EngineObject found = isResource || path.EndsWith(".json", StringComparison.Ordinal)
-            ? assets?.Load(path, isResource ? type : typeof(SceneObject)) ?? throw Mistake(place, $"missing asset \"{path}\"")
-            : FindObject?.Invoke(path) ?? throw Mistake(place, $"dangling reference: no object at \"{path}\"");
+            ? assets?.Load(path, isResource ? type : typeof(SceneObject)) ?? throw Mistake(place, MissingAsset(path))
+            : FindObject?.Invoke(path, place) ?? throw Mistake(place, "only a scene or a template can refer to an object");
         return type.IsInstanceOfType(found)
             ? found
             : (found as SceneObject)?.Get(type) ?? throw Mistake(place, $"\"{path}\" is no {type.Name}, nor has it one");

@@ -16,6 +16,9 @@ namespace Kiv.Engine;
 /// </summary>
 public sealed class SceneReader
 {
+    private const string ObjectFields =
+        "name, active, tag, layer, position, rotation, scale, rect, components, children, template, overrides";
+
     private readonly ContentReader m_reader;
 
     // Fields are read once every object exists, so that references may point forwards.
@@ -51,7 +54,27 @@ public sealed class SceneReader
         return root;
     }
 
-    private static string PlaceOf(SceneObject target, string key) => $"{target.Path.TrimStart('/')} > {key}";
+    private static string PlaceOf(SceneObject target, string key) =>
+        target.Path.TrimStart('/') is { Length: > 0 } path ? $"{path} > {key}" : key;
+
+    /// <summary>Tells what there is at the last object that the path reaches.</summary>
+    private static string NoObjectAt(string path, Transform start)
+    {
+        Transform reached = start;
+        foreach (string name in path.Split('/'))
+        {
+            if (reached.Find(name) is not { } next)
+            {
+                break;
+            }
+
+            reached = next;
+        }
+
+        string holder = reached.Owner.Name is "" ? "the scene" : reached.Owner.Name;
+        string held = reached.Children.Count == 0 ? "no children" : string.Join(", ", reached.Children.Select(child => child.Owner.Name));
+        return $"no object at \"{path}\"; {holder} has {held}";
+    }
 
     private void ReadChildren(JsonElement json, Transform parent)
     {
@@ -103,7 +126,7 @@ public sealed class SceneReader
                 case "components": ReadComponents(value, target); break;
                 case "children": ReadChildren(value, target.Transform); break;
                 case "overrides": ReadOverrides(value, target, place); break;
-                default: throw m_reader.Mistake(place, "unknown field of an object");
+                default: throw m_reader.Mistake(place, $"unknown field; an object has {ObjectFields}");
             }
         }
     }
@@ -115,7 +138,7 @@ public sealed class SceneReader
     {
         foreach (JsonProperty entry in m_reader.Members(json, place))
         {
-            Transform inner = target.Transform.Find(entry.Name) ?? throw m_reader.Mistake(place, $"no object at \"{entry.Name}\"");
+            Transform inner = target.Transform.Find(entry.Name) ?? throw m_reader.Mistake(place, NoObjectAt(entry.Name, target.Transform));
             Apply(entry.Value, inner.Owner);
         }
     }
@@ -149,7 +172,8 @@ public sealed class SceneReader
     {
         foreach (JsonProperty entry in m_reader.Members(json, PlaceOf(target, "components")))
         {
-            Type type = ComponentTypes.Find(entry.Name) ?? throw m_reader.Mistake(PlaceOf(target, entry.Name), "unknown component");
+            Type type = ComponentTypes.Find(entry.Name) ?? throw m_reader.Mistake(
+                PlaceOf(target, entry.Name), $"unknown component; the nearest name is {ComponentTypes.NearestName(entry.Name)}");
             Queue<SceneComponent> present = new(target.Components.Where(component => component.GetType() == type));
             JsonElement[] each = entry.Value.ValueKind == JsonValueKind.Array ? [.. entry.Value.EnumerateArray()] : [entry.Value];
             foreach (JsonElement fields in each)
@@ -163,8 +187,19 @@ public sealed class SceneReader
     {
         foreach ((SceneComponent component, JsonElement fields) in m_unfilled)
         {
-            m_reader.FindObject = path => (path.StartsWith('/') ? top : component.Transform).Find(path)?.Owner;
+            m_reader.FindObject = (path, place) => Follow(path, path.StartsWith('/') ? top : component.Transform, top, place);
             m_reader.Fill(component, fields, PlaceOf(component.Owner, component.GetType().Name));
         }
+    }
+
+    private SceneObject Follow(string path, Transform start, Transform top, string place)
+    {
+        if (start.Find(path) is { } found)
+        {
+            return found.Owner;
+        }
+
+        string problem = top.Find(path) is null ? NoObjectAt(path, start) : $"write \"/{path}\" to start at the top";
+        throw m_reader.Mistake(place, $"dangling reference: {problem}");
     }
 }

@@ -15,7 +15,7 @@ internal sealed record Paint(Vector4 Color, Finish Finish)
         {
             return recipe.Text.StartsWith('#')
                 ? new Paint(recipe.Color, Plain.Finish with { IsTransparent = recipe.Color.W < 1 })
-                : known.GetValueOrDefault(recipe.Text) ?? throw recipe.Mistake($"no paint is named \"{recipe.Text}\"");
+                : known.GetValueOrDefault(recipe.Text) ?? throw recipe.Mistake($"no paint is named \"{recipe.Text}\"; {Choices(known)}");
         }
 
         recipe.Allowing("color", "gloss", "metal", "glow", "unlit", "transparent", "texture");
@@ -28,4 +28,7 @@ internal sealed record Paint(Vector4 Color, Finish Finish)
             recipe["transparent"]?.Flag ?? finish.IsTransparent,
             recipe["texture"]?.File.Path ?? finish.Texture));
     }
+
+    private static string Choices(IReadOnlyDictionary<string, Paint> known) =>
+        known.Count == 0 ? "give the shape a \"palette\", or write \"#rrggbb\"" : $"there are {string.Join(", ", known.Keys)}";
 }

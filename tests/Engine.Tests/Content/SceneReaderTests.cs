@@ -58,9 +58,12 @@ public class SceneReaderTests : EngineTest, IAssetSource
     }
 
     [Theory]
-    [InlineData(""" "components": { "Wirng": {} } """, "A > Wirng: unknown component")]
+    [InlineData(""" "components": { "Wirng": {} } """, "A > Wirng: unknown component; the nearest name is Wiring")]
     [InlineData(""" "components": { "Wiring": { "colour": 1 } } """, "A > Wiring.colour: unknown field")]
     [InlineData(""" "components": { "Wiring": { "links": [{ "to": "B" }] } } """, "A > Wiring.links[0].to: dangling reference")]
+    [InlineData(""" "components": { "Wiring": { "target": "A" } } """, "A > Wiring.target: dangling reference: write \"/A\"")]
+    [InlineData(
+        """ "children": [{ "name": "B" }], "overrides": { "B/../C/D": {} } """, "A > overrides: no object at \"B/../C/D\"; A has B")]
     [InlineData(""" "components": { "Wiring": { "tint": "red" } } """, "A > Wiring.tint: expected a colour")]
     [InlineData(""" "components": { "Wiring": { "links": 3 } } """, "A > Wiring.links: expected a list")]
     [InlineData(""" "position": [1, 2] """, "A > position: expected [x, y, z]")]

@@ -37,6 +37,9 @@ internal sealed class PlayerProcess : IDisposable
 
     public static string RepositoryRoot { get; } = Path.GetFullPath(Path.Combine(Folder, "../../../.."));
 
+    /// <summary>The game's module, from the same build.</summary>
+    public static string Module { get; } = Path.Combine(Folder, "../../Module", Path.GetFileName(Folder), "Hotfix.dll");
+
     public static PlayerResult Run(IEnumerable<string> arguments, params (string Name, string? Value)[] environment)
     {
         using var player = new PlayerProcess(arguments, environment);

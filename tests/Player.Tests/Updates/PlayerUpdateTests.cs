@@ -126,10 +126,9 @@ public class PlayerUpdateTests : ContentTest
         string scene = Directory.GetFiles(Path.Combine(SourceFolder, "Level1"), "*.scene.json").Single();
         File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"objects\": [", "\"objects\": [{ \"name\": \"AddedByTheUpdate\" },"));
 
-        string built = Path.Combine(PlayerProcess.Folder, "../../Module", Path.GetFileName(PlayerProcess.Folder), "Hotfix.dll");
         using var resolver = new DefaultAssemblyResolver();
         resolver.AddSearchDirectory(PlayerProcess.Folder);
-        using var module = ModuleDefinition.ReadModule(built, new ReaderParameters { AssemblyResolver = resolver });
+        using var module = ModuleDefinition.ReadModule(PlayerProcess.Module, new ReaderParameters { AssemblyResolver = resolver });
         module.GetType("Game.MenuView").Methods.SelectMany(method => method.Body.Instructions)
             .Single(instruction => instruction.Operand is "menuShown").Operand = "secondMenuShown";
         module.Write(Path.Combine(Scratch, "Hotfix.dll"));
