@@ -1,5 +1,3 @@
-using Kiv.Testing;
-
 namespace Kiv.Bench;
 
 /// <summary>What it costs the host to call a module's override through its adaptor.</summary>

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.IO.Compression;
 using System.Text;
-using Kiv.Testing;
 
 namespace Kiv.Bench;
 
@@ -78,7 +77,7 @@ internal sealed class UpdateBenchmark : IBenchmark
         {
             using Process process = Process.Start(command[0], command[1..]);
             process.WaitForExit();
-            Xunit.Assert.Equal(0, process.ExitCode);
+            Assert.Equal(0, process.ExitCode);
         }
     }
 
@@ -87,6 +86,6 @@ internal sealed class UpdateBenchmark : IBenchmark
         List<Error?> finishes = [];
         start(finishes.Add);
         EngineTest.StepUntil(() => finishes.Count > 0, limitSeconds: 120);
-        Xunit.Assert.Null(finishes[0]?.Description);
+        Assert.Null(finishes[0]?.Description);
     }
 }

@@ -26,19 +26,23 @@ internal static class Flow
         View.CloseAll();
     }
 
-    public static void GoToMenu() => Leave(LoadMenu);
+    public static void GoToMenu() => Leave(loading => LoadMenu(loading));
 
     public static void GoToLevel(Level level) => Leave(loading =>
     {
         // It listens from before the scene opens, because a level reports its steps on its first frame.
         s_repair = new Repair(level);
-        LoadScene(loading, level.Bundle, level.Scene, arrived: s_repair.Begin, failed: () => LoadMenu(loading));
+        LoadScene(loading, level.Bundle, level.Scene, arrived: s_repair.Begin, failed: () => LoadMenu(loading, new DamagedLevelDialog()));
     });
 
-    private static void LoadMenu(LoadingView loading)
+    private static void LoadMenu(LoadingView loading, View? notice = null)
     {
         EndRepair();
-        LoadScene(loading, "Screens", "lobby", arrived: () => new MenuView().Open());
+        LoadScene(loading, "Screens", "lobby", arrived: () =>
+        {
+            new MenuView().Open();
+            notice?.Open();
+        });
     }
 
     /// <summary>Covers whatever is on the screen, and takes it away once it is hidden.</summary>

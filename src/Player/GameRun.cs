@@ -25,13 +25,7 @@ internal static class GameRun
             for (int frame = 0; !App.IsQuitting && (options.Frames is { } limit ? frame < limit : script is not { IsFinished: true }); frame++)
             {
                 loop.RunFrame();
-                if (StartUp.Failure is { } reason)
-                {
-                    throw PlayerFailure.Run($"Cannot start: {reason}. " + (StartUp.HasFallenBack
-                        ? "The updated files have been removed: start the game again."
-                        : "Pack the content again or reinstall the game."));
-                }
-
+                StopIfFailed();
                 if (StartUp.IsRunning)
                 {
                     stats?.NoteFirstScreen();
@@ -47,6 +41,17 @@ internal static class GameRun
             {
                 OutputFile.Write(options.Stats!, stats.ToJson(log.Errors));
             }
+        }
+    }
+
+    /// <summary>Ends a run that has no module, or no screen, to go on with.</summary>
+    public static void StopIfFailed()
+    {
+        if (StartUp.Failure is { } reason)
+        {
+            throw PlayerFailure.Run($"Cannot {(StartUp.IsRunning ? "go on" : "start")}: {reason}. " + (StartUp.HasFallenBack
+                ? "The updated files have been removed: start the game again."
+                : "Pack the content again or reinstall the game."));
         }
     }
 

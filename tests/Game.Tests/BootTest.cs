@@ -4,7 +4,7 @@ using Kiv.Packer;
 namespace Kiv.Game.Tests;
 
 /// <summary>Packs bundles of the game's own content and starts the framework from the boot scene, as the player does.</summary>
-public abstract class BootTest : ContentTest
+public abstract class BootTest : GameTest
 {
     protected static string GameContent { get; } =
         typeof(BootTest).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(entry => entry.Key == "GameContent").Value!;

@@ -15,30 +15,4 @@ public abstract class FlowTest : BootTest
         (App.ContentFolder, App.DataFolder, App.PersistentFolder) = (content, data, data);
         BootToMenu();
     }
-
-    protected static void Await(string eventName, Action? cause = null)
-    {
-        bool isHeard = false;
-        Action listener = () => isHeard = true;
-        CrossCtxEvtManager.AddNoArgEvtListener(eventName, listener);
-        cause?.Invoke();
-        StepUntil(() => isHeard);
-        CrossCtxEvtManager.RemoveNoArgEvtListener(eventName, listener);
-    }
-
-    protected static void Tap(string path) => Tap(RectanglePoints.CenterOnScreen(Shown(path).Rectangle!));
-
-    protected static void Tap(string path, string awaited) => Await(awaited, () => Tap(path));
-
-    protected static string TextOf(string path) => Shown(path).Get<TextLabel>()!.Text;
-
-    protected static bool IsShown(string path) => SceneObject.Find(path) is not null;
-
-    protected static void LeaveLevel()
-    {
-        Tap("Hud/Back", "dialogShown");
-        Tap("btnSure", "menuShown");
-    }
-
-    private static SceneObject Shown(string path) => SceneObject.Find(path) ?? throw new InvalidOperationException($"{path} is not shown.");
 }

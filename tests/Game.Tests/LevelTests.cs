@@ -9,15 +9,12 @@ public class LevelTests : FlowTest
     public LevelTests()
     {
         Pack(PackingWith(GameModule) with { ContentFolder = GameContent });
-        string passed = string.Join(", ", Bundles.Select(bundle => $"\"{bundle}\""));
-        File.WriteAllText(Path.Combine(App.PersistentFolder, "save.json"), $$"""{ "passed": [{{passed}}] }""");
+        UnlockLevels(GameContent);
         BootToMenu();
     }
 
-    public static TheoryData<string> Cards => [.. Bundles.Select((_, index) => $"Card{index + 1}")];
-
-    private static IEnumerable<string> Bundles =>
-        File.ReadLines(Path.Combine(GameContent, "Tables/levels.csv")).Skip(1).Select(row => row.Split(',')[0]);
+    public static TheoryData<string> Cards =>
+        [.. File.ReadLines(Path.Combine(GameContent, "Tables/levels.csv")).Skip(1).Select((_, index) => $"Card{index + 1}")];
 
     [Theory]
     [MemberData(nameof(Cards))]

@@ -173,7 +173,8 @@ public class ScreenFlowTests : FlowTest
     {
         File.WriteAllText(Path.Combine(App.ContentFolder, "kettle.rz"), "not a bundle");
         BootToMenu();
-        Tap("Card1", "menuShown");
+        Tap("Card1", "levelFailedShown");
+        Assert.True(IsShown("Menu"));
         TakeErrors();
     }
 

@@ -105,6 +105,9 @@ public abstract class EngineTest : IDisposable
         Assert.True(m_errors.IsEmpty, $"Errors were logged:\n{string.Join('\n', m_errors)}");
     }
 
+    /// <summary>Lets go of the lines logged so far, which a long run would otherwise pile up. Errors still count.</summary>
+    protected void ForgetLog() => m_log.Clear();
+
     /// <summary>Claims the errors logged so far, so that the test may look at them rather than fail on them.</summary>
     protected List<string> TakeErrors()
     {

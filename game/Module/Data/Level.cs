@@ -4,7 +4,8 @@ namespace Game;
 internal sealed class Level(int number, string bundle, string scene, int coins) : IConfig
 {
     /// <summary>In the order of the menu.</summary>
-    public static IReadOnlyList<Level> All => field ??= Table.Read("Tables", "levels", ReadRows) ?? [];
+    public static IReadOnlyList<Level> All =>
+        field ??= Table.Read("Tables", "levels", ReadRows) ?? throw new InvalidDataException("The list of levels is missing.");
 
     /// <summary>The place in the menu, from 1.</summary>
     public int Number => number;

@@ -29,23 +29,16 @@ internal abstract class View(string template, UILayer layer, string shownEvent, 
 
     public void Open()
     {
-        vb = ViewBinder.Create(bundle, template) ?? throw new InvalidDataException($"The screen \"{template}\" is missing.");
-        sceneObject = vb.Owner;
-        vb.AddHotFixViewComponent(this);
-        s_open.Add(this);
-
-        UIRoot2d ui = UIRoot2d.Instance;
-        Root.SetParent(ui.GetLayerByIndex((int)layer), keepWorldPose: false);
-        vb.SetSortingArg(layer, hasSortingOrder: true, ui.SetOrder(layer, sceneObject));
-
-        foreach (TextLabel label in sceneObject.GetAllBelow<TextLabel>(includeInactive: true).Where(label => label.Text.StartsWith('@')))
+        try
         {
-            string key = label.Text[1..];
-            SetText(label, () => Texts.Common[key]);
+            Build();
         }
-
-        BindUI();
-        Appear();
+        catch (Exception failure) when (!UpdateCenter.HasUnfinishedUpdate)
+        {
+            // Without the screen there is no way on. Only a half-installed update may lack one for a while.
+            StartUp.Fail(failure);
+            throw;
+        }
     }
 
     public void Close()
@@ -73,6 +66,27 @@ internal abstract class View(string template, UILayer layer, string shownEvent, 
         row.Rectangle!.AnchoredPosition -= new Vector2(0, index * hiddenRow.Size.Y);
         row.Active = true;
         return row.Rectangle;
+    }
+
+    private void Build()
+    {
+        vb = ViewBinder.Create(bundle, template) ?? throw new InvalidDataException($"The screen \"{template}\" is missing.");
+        sceneObject = vb.Owner;
+        vb.AddHotFixViewComponent(this);
+        s_open.Add(this);
+
+        UIRoot2d ui = UIRoot2d.Instance;
+        Root.SetParent(ui.GetLayerByIndex((int)layer), keepWorldPose: false);
+        vb.SetSortingArg(layer, hasSortingOrder: true, ui.SetOrder(layer, sceneObject));
+
+        foreach (TextLabel label in sceneObject.GetAllBelow<TextLabel>(includeInactive: true).Where(label => label.Text.StartsWith('@')))
+        {
+            string key = label.Text[1..];
+            SetText(label, () => Texts.Common[key]);
+        }
+
+        BindUI();
+        Appear();
     }
 
     private void Appear()

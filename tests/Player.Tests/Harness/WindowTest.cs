@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Kiv.Player.Tests;
 
 /// <summary>A test whose engine, in this process, is shown in the player's real window under Xvfb.</summary>
-public abstract class WindowTest : ContentTest
+public abstract class WindowTest : GameTest
 {
     private WindowStage? m_stage;
 

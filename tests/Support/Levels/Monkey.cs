@@ -15,10 +15,7 @@ public sealed class Monkey(int seed, Rect? playArea = null)
         LevelWatch watch = LevelWatch.OfLevel();
         while (watch.Step is { } step)
         {
-            for (int action = 0; action < actionsPerStep && watch.Step == step; action++)
-            {
-                Act(step);
-            }
+            Maul(step, actionsPerStep, goesOn: () => watch.Step == step);
 
             // When the monkey ends a step itself, it runs into the next with the pointer wherever it is.
             if (watch.Step == step)
@@ -34,6 +31,15 @@ public sealed class Monkey(int seed, Rect? playArea = null)
 
         Rest();
         LevelSolver.PlayToEnd();
+    }
+
+    /// <summary>Goes for the parts of one step, and leaves the pointer as it happens to be.</summary>
+    public void Maul(StepInfoList step, int actions, Func<bool> goesOn)
+    {
+        for (int action = 0; action < actions && goesOn(); action++)
+        {
+            Act(step);
+        }
     }
 
     private void Act(StepInfoList step)
