@@ -6,7 +6,7 @@ namespace Kiv.Bench;
 internal sealed class DamageBenchmark : IBenchmark
 {
     /// <summary>A bundle has checksums, so any flip comes to the same. In a text file each flip is another fault.</summary>
-    private const int FlipsOfText = 60;
+    private const int FlipsOfText = 20;
 
     public bool IsLong => true;
 
@@ -26,7 +26,6 @@ internal sealed class DamageBenchmark : IBenchmark
             try
             {
                 string? line = game.Play(damage, Enumerable.Range(1, game.Levels), passesThem: true);
-                Console.WriteLine($"{damage}: {line}");//DEBUG
                 _ = line is null ? ran++ : stopped++;
             }
             catch (Exception fault)

@@ -3,10 +3,11 @@ using System.Text.Json;
 
 namespace Kiv.Bench;
 
-/// <summary>The published game in a window under Xvfb: its launch beside a bare window's, and the frames of each walkthrough.</summary>
+/// <summary>The published game in a window under Xvfb: its launch, the opening of each level, and the frames of each walkthrough.</summary>
 internal sealed class PlayerBenchmark : IBenchmark
 {
     private const int Launches = 9;
+    private const int Openings = 3;
 
     private static readonly string s_root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../.."));
 
@@ -16,7 +17,8 @@ internal sealed class PlayerBenchmark : IBenchmark
         try
         {
             string game = Publish("src/Player", "KivRepair");
-            return [.. Launch(game, Publish("bench/BareWindow", "BareWindow"), scratch.FullName), .. Walkthroughs(game, scratch.FullName)];
+            string bare = Publish("bench/BareWindow", "BareWindow"), folder = scratch.FullName;
+            return [.. Launch(game, bare, folder), .. LevelOpenings(game, folder), .. Walkthroughs(game, folder)];
         }
         finally
         {
@@ -40,6 +42,24 @@ internal sealed class PlayerBenchmark : IBenchmark
         yield return Figure.Note("a bare SDL and GL window, to its first frame", bareMedian, "s");
         yield return Figure.Note("the published game, from launch to the menu", gameMedian, "s");
         yield return Figure.AtMost("the game's launch over the bare window's", gameMedian / bareMedian, 3, "times");
+    }
+
+    // From the tap on the card until the level has been drawn, each the first level of its run. The files of a screenshot
+    // just before, and of the stats just after, tell the times.
+    private static IEnumerable<Figure> LevelOpenings(string game, string scratch)
+    {
+        string data = App.PersistentFolder = Path.Combine(scratch, "opening"), before = data + "/before.png", after = data + "/after.json";
+        foreach (int level in Enumerable.Range(1, GameTest.UnlockLevels(Path.Combine(s_root, "game/content"))))
+        {
+            string script = TestFiles.Put(
+                data + "/open.play", $"await menuShown\nwait 20\npress Card{level}\nshot {before}\nrelease\nawait levelShown");
+            double seconds = Measure.Median(Enumerable.Range(0, Openings).Select(_ =>
+            {
+                Execute(game, "--data", data, "--size", "506x900", "--script", script, "--stats", after);
+                return (File.GetLastWriteTimeUtc(after) - File.GetLastWriteTimeUtc(before)).TotalSeconds;
+            }));
+            yield return Figure.AtMost($"level {level} opens", seconds, 0.5, "s");
+        }
     }
 
     private static IEnumerable<Figure> Walkthroughs(string game, string scratch)

@@ -14,7 +14,7 @@ internal sealed class RandomPlayBenchmark : IBenchmark
     {
         foreach ((int seed, Platform platform) in new[] { Platform.Desktop, Platform.Android }.Index())
         {
-            using var play = new RandomPlay(seed + int.Parse(Environment.GetEnvironmentVariable("S") ?? "0"));
+            using var play = new RandomPlay(seed);
             int passed = play.Run(platform, FramesEach, FramesPerBout);
             yield return Figure.Note($"{platform}: random input without an error", FramesEach, "frames");
             yield return Figure.Note($"{platform}: levels passed, one after each bout of it", passed, "levels");

@@ -13,12 +13,12 @@ internal sealed class SoakBenchmark : IBenchmark
     public IEnumerable<Figure> Run()
     {
         using var soak = new Soak();
-        int rounds = int.Parse(Environment.GetEnvironmentVariable("R") ?? "34");
+        int rounds = (int)Math.Ceiling((double)Levels / soak.LevelsPerRound);
         List<Dictionary<string, long>> censuses = soak.Run(rounds, ReloadEvery);
-        foreach (string count in censuses[0].Keys)
+        yield return Figure.Note("passed or abandoned, without an error", rounds * soak.LevelsPerRound, "levels");
+        foreach ((string name, long peak, long growth, long leeway) in Census.Compare(censuses))
         {
-            Console.WriteLine($"{count}: {string.Join(' ', censuses.Select(census => census[count]))}");
+            yield return Figure.AtMost($"{name}: {peak} in the first half, and in the second more by", growth, leeway, "");
         }
-        yield break;
     }
 }

@@ -8,9 +8,12 @@ internal static class Flow
 
     private static Updater? s_updater;
     private static Repair? s_repair;
+    private static bool s_isLeaving;
+    private static int s_frameRate;
 
     public static void Start()
     {
+        s_frameRate = App.TargetFrameRate;
         s_updater = new Updater(play: loading =>
         {
             Sounds.StartMusic();
@@ -21,6 +24,7 @@ internal static class Flow
 
     public static void Stop()
     {
+        App.TargetFrameRate = s_frameRate;
         s_updater?.Dispose();
         EndRepair();
         View.CloseAll();
@@ -48,6 +52,13 @@ internal static class Flow
     /// <summary>Covers whatever is on the screen, and takes it away once it is hidden.</summary>
     private static void Leave(Action<LoadingView> next)
     {
+        // A second way out would open a second visit, which nothing would ever end.
+        if (s_isLeaving)
+        {
+            return;
+        }
+
+        s_isLeaving = true;
         EndRepair();
         var loading = new LoadingView();
         loading.Open();
@@ -60,6 +71,9 @@ internal static class Flow
 
     private static void LoadScene(LoadingView loading, string bundle, string scene, Action arrived, Action? failed = null)
     {
+        // A scene change takes some ten frames however little there is to load, so they are not held to the usual pace.
+        App.TargetFrameRate = 0;
+
         // A scene change frees the old scene's bundle first, and a level must not play on without it.
         LoadingManager.Instance.UnloadSceneByName(Scenes.Current.Name);
         LoadingManager.Instance.LoadSceneByName(
@@ -72,6 +86,8 @@ internal static class Flow
 
         void Arrive()
         {
+            (s_isLeaving, App.TargetFrameRate) = (false, s_frameRate);
+
             // A level that was left in the middle of a gesture may have left that gesture's sound looping.
             SoundMgr.Instance.ClearSoundEffect();
             arrived();

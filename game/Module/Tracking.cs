@@ -9,7 +9,12 @@ internal static class Tracking
     {
         if (!string.IsNullOrEmpty(s_server))
         {
-            AnalysisMgr.Instance.AddEvtListenerEvent();
+            // The manager and its listeners outlive a reload.
+            if (AnalysisMgr.Existing is null)
+            {
+                AnalysisMgr.Instance.AddEvtListenerEvent();
+            }
+
             CrossCtxEvtManager.PubEvt(NotificationCross.SET_ANALYSIS_HTTP, s_server);
             CrossCtxEvtManager.PubEvt(NotificationCross.SET_CHANNEL, App.Platform.ToString().ToLowerInvariant());
         }

@@ -168,6 +168,24 @@ public class ScreenFlowTests : FlowTest
         }
     }
 
+    [Theory]
+    [InlineData("Card1", "Hud")]
+    [InlineData("Menu/Settings", "Menu Options")]
+    public void TwoFingersLiftedFromAButtonAtOnceCountOnce(string button, string screens)
+    {
+        BootToMenu();
+        Vector2 point = RectanglePoints.CenterOnScreen(SceneObject.Find(button)!.Rectangle!);
+        InputEvent[] Fingers(InputKind kind) => [new(kind, point, Code: 0, IsFinger: true), new(kind, point, Code: 1, IsFinger: true)];
+        Send(Fingers(InputKind.Press));
+
+        // The button slips from under them, as one that shrinks does from a tap on its edge.
+        SceneObject.Find(button)!.Rectangle!.AnchoredPosition -= new Vector2(0, 400);
+        Send(Fingers(InputKind.Release));
+        StepUntil(() => !IsShown("Loading"));
+        StepSeconds(2);
+        Assert.Equal(screens.Split(' '), SceneObject.FindAll<CRendererOrder>().Select(view => view.Name));
+    }
+
     [Fact]
     public void ADamagedLevelLeadsBackToTheMenu()
     {

@@ -28,7 +28,7 @@ public abstract class GameTest : ContentTest
     }
 
     /// <summary>Writes a save in which every level of the content folder's list is passed, and tells how many there are.</summary>
-    protected static int UnlockLevels(string sourceFolder)
+    public static int UnlockLevels(string sourceFolder)
     {
         string[] bundles = [.. File.ReadLines(Path.Combine(sourceFolder, "Tables/levels.csv")).Skip(1).Select(row => row.Split(',')[0])];
         TestFiles.Put(Path.Combine(App.PersistentFolder, "save.json"), $$"""{ "passed": ["{{string.Join("\", \"", bundles)}}"] }""");

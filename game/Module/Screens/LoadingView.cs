@@ -3,7 +3,8 @@ namespace Game;
 /// <summary>Covers the game while it starts or changes scene. Its bundle depends on no other.</summary>
 internal sealed class LoadingView() : View("splash", UILayer.HighestLayer, "loadingShown", bundle: "Loading")
 {
-    private const float FadeSeconds = 0.2f;
+    private const float FadeInSeconds = 0.08f;
+    private const float FadeOutSeconds = 0.2f;
 
     private CanvasGroup m_group = null!;
     private RzProgressBar m_bar = null!;
@@ -39,15 +40,15 @@ internal sealed class LoadingView() : View("splash", UILayer.HighestLayer, "load
     public void FadeIn(Action done)
     {
         m_group.Alpha = 0;
-        Fade(1, done);
+        Fade(1, FadeInSeconds, done);
     }
 
     public void FadeOut()
     {
         m_group.BlocksPointer = false;
-        Fade(0, Close);
+        Fade(0, FadeOutSeconds, Close);
     }
 
-    private void Fade(float alpha, Action done) =>
-        Tweens.Float(m_group.Alpha, alpha, FadeSeconds, value => m_group.Alpha = value).BoundTo(m_group).WhenDone(done);
+    private void Fade(float alpha, float seconds, Action done) =>
+        Tweens.Float(m_group.Alpha, alpha, seconds, value => m_group.Alpha = value).BoundTo(m_group).WhenDone(done);
 }

@@ -1,4 +1,3 @@
-using System.Net.NetworkInformation;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
@@ -16,10 +15,10 @@ public enum NetworkStatus
 /// <summary>What the operating system tells of the device.</summary>
 public static class DeviceFacts
 {
-    static DeviceFacts() => StaticState.OnReset(() => NetworkProbe = AskSystem);
+    static DeviceFacts() => StaticState.OnReset(() => NetworkProbe = SystemNetwork.Status);
 
     /// <summary>Where <see cref="Network"/> comes from, which tests replace.</summary>
-    public static Func<NetworkStatus> NetworkProbe { get; set; } = AskSystem;
+    public static Func<NetworkStatus> NetworkProbe { get; set; } = SystemNetwork.Status;
 
     public static NetworkStatus Network => NetworkProbe();
 
@@ -48,7 +47,4 @@ public static class DeviceFacts
     public static string OperatingSystem => RuntimeInformation.OSDescription;
 
     private static string Installation => $"{App.ProductName}/{Environment.MachineName}/{Environment.UserName}";
-
-    private static NetworkStatus AskSystem() =>
-        NetworkInterface.GetIsNetworkAvailable() ? NetworkStatus.LocalNetwork : NetworkStatus.Unreachable;
 }

@@ -3,7 +3,7 @@ namespace Kiv.Engine;
 /// <summary>A named node of a scene or of a template: a transform and the components on it.</summary>
 public sealed partial class SceneObject : EngineObject
 {
-    // Components waiting to hear that their object was activated or deactivated; nested changes stack on top.
+    // Components waiting to hear a message, or that their object was activated or deactivated; nested calls stack on top.
     private static readonly List<SceneComponent> s_affected = [];
 
     private readonly List<SceneComponent> m_components = [];
@@ -92,13 +92,25 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Hands a named message to the components of this object, and of those below it if asked. Inactive ones miss it.</summary>
     public void Send(string message, object? argument = null, bool alsoBelow = false)
     {
-        foreach (SceneComponent component in alsoBelow ? GetAllBelow<SceneComponent>() : GetAll<SceneComponent>())
+        int first = s_affected.Count;
+        if (alsoBelow)
         {
-            if (component.Exists() && component.Owner.ActiveInHierarchy)
+            CollectBelow(s_affected, includeInactive: false);
+        }
+        else
+        {
+            s_affected.AddRange(m_components);
+        }
+
+        for (int i = first, end = s_affected.Count; i < end; i++)
+        {
+            if (s_affected[i].Exists() && s_affected[i].Owner.ActiveInHierarchy)
             {
-                component.Run(Callback.Message, message, argument);
+                s_affected[i].Run(Callback.Message, message, argument);
             }
         }
+
+        s_affected.RemoveRange(first, s_affected.Count - first);
     }
 
     internal void Forget(SceneComponent component) => m_components.Remove(component);

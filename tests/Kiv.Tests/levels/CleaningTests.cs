@@ -46,6 +46,20 @@ public class CleaningTests : LevelTest
     }
 
     [Fact]
+    public void The_dust_tool_cannot_be_stroked_out_of_reach()
+    {
+        Level.stepList = [StepOf("Dust")];
+        OpenAndAwaitInput();
+        for (int stroke = 0; stroke < 20; stroke++)
+        {
+            Drag(Screen.Size * 0.9f, Screen.Size * 0.1f);
+        }
+
+        Drag(Screen.Size * 0.3f, Screen.Size * 0.5f);
+        AssertNear(Screen.Size * 0.1f, Gestures.OnScreen(At("Vacuum").Position), tolerance: 1);
+    }
+
+    [Fact]
     public void The_dust_tool_keeps_its_distance_from_the_pointer_and_reports_with_the_last_piece()
     {
         Transform tool = At("Vacuum");

@@ -40,6 +40,8 @@ internal sealed class PlayerProcess : IDisposable
     /// <summary>The game's module, from the same build.</summary>
     public static string Module { get; } = Path.Combine(Folder, "../../Module", Path.GetFileName(Folder), "Hotfix.dll");
 
+    public bool HasExited => m_process.HasExited;
+
     public static PlayerResult Run(IEnumerable<string> arguments, params (string Name, string? Value)[] environment)
     {
         using var player = new PlayerProcess(arguments, environment);

@@ -1,20 +1,13 @@
 using System.Diagnostics;
 using Kiv.Packer;
-using Mono.Cecil;
 
 namespace Kiv.Player.Tests;
 
 /// <summary>The real player and the real game, updated from nginx and killed on the way.</summary>
-public class PlayerUpdateTests : ContentTest
+public class PlayerUpdateTests : UpdatedGameTest
 {
     private const string PlaysTheUpdate = "await secondMenuShown 120\ntap Card1\nawait levelShown 60\ntap AddedByTheUpdate";
     private const string PlaysThePackage = "await menuShown 120";
-
-    private string Served => Path.Combine(Scratch, "served");
-
-    private string Installed => App.DataFolder + "/razazivevoz/";
-
-    private static string Packaged => Path.Combine(PlayerProcess.Folder, "content");
 
     [Theory]
     [InlineData("desktop")]
@@ -117,31 +110,6 @@ public class PlayerUpdateTests : ContentTest
         Directory.CreateDirectory(Installed + "patch.rz");
         Play("await updateFailedShown 60\ntap btnSure\nawait updateFailedShown 60\ntap btnCancel\n" + PlaysThePackage, url: null, "android");
         Assert.False(File.Exists(Installed + "meta.json"));
-    }
-
-    /// <summary>Packs the game with one more object in its first level, and a module whose menu announces itself by another name.</summary>
-    private void PackUpdate()
-    {
-        FileHelper.CopyDir(Path.Combine(PlayerProcess.RepositoryRoot, "game/content"), SourceFolder);
-        string scene = Directory.GetFiles(Path.Combine(SourceFolder, "Level1"), "*.scene.json").Single();
-        File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"objects\": [", "\"objects\": [{ \"name\": \"AddedByTheUpdate\" },"));
-
-        using var resolver = new DefaultAssemblyResolver();
-        resolver.AddSearchDirectory(PlayerProcess.Folder);
-        using var module = ModuleDefinition.ReadModule(PlayerProcess.Module, new ReaderParameters { AssemblyResolver = resolver });
-        module.GetType("Game.MenuView").Methods.SelectMany(method => method.Body.Instructions)
-            .Single(instruction => instruction.Operand is "menuShown").Operand = "secondMenuShown";
-        module.Write(Path.Combine(Scratch, "Hotfix.dll"));
-        Pack(new PackOptions(SourceFolder, Served) { Module = Path.Combine(Scratch, "Hotfix.dll") });
-    }
-
-    /// <summary>Each file of the folder is the one that the game would find, and nothing half written lies about.</summary>
-    private void AssertHas(string folder)
-    {
-        Assert.All(new FolderStorage(folder).ListFiles(), name => Assert.Equal(
-            FileHelper.XXHash(Path.Combine(folder, name)),
-            FileHelper.XXHash(File.Exists(Installed + name) ? Installed + name : Path.Combine(Packaged, name))));
-        Assert.DoesNotContain(new FolderStorage(Installed).ListFiles(), name => name.StartsWith("Update/") || name.EndsWith(".incoming"));
     }
 
     private PlayerProcess Start(string script, string? url, string platform) => new(

@@ -28,7 +28,8 @@ public static class LevelSolver
             Wiring.Solve([.. step.baseHandleList.OfType<RzObjDragable>().Where(wire => wire.TakesInput)]);
             foreach (PointerHandle handle in step.baseHandleList.OfType<PointerHandle>())
             {
-                if (watch.Level.StepIndex == index && handle.TakesInput && !watch.IsDone(handle))
+                // A screw that is a hair short of home already looks done.
+                if (watch.Level.StepIndex == index && handle.TakesInput && (handle is RzScrew || !watch.IsDone(handle)))
                 {
                     Work(handle, watch);
                 }

@@ -18,10 +18,12 @@ internal sealed class PointerTracker(int id)
     private bool HasStrayed =>
         Vector2.Distance(Pointer.Position, Pointer.PressPosition) >= DragThreshold * (m_pressedOn?.Owner.GetAbove<Canvas>()?.Scale ?? 1);
 
-    // A button that shrinks when pressed can slip out from under a tap near its edge, which is still meant for it.
+    // A button that shrinks when pressed can slip out from under a tap near its edge, which is still meant for it,
+    // unless something has covered the button since.
     private bool HasTargetSlippedAway =>
         m_pressedOn is { Owner.ActiveInHierarchy: true } && Pointer.Dragged is null && !HasStrayed
-        && !RectanglePoints.Contains(m_pressedOn, Pointer.Position, Pointer.PressCamera);
+        && !RectanglePoints.Contains(m_pressedOn, Pointer.Position, Pointer.PressCamera)
+        && UiEvents.FindHandler<IHandlesClick>(Raycaster.FindAt(RectanglePoints.CenterOnScreen(m_pressedOn))?.Owner) == m_clickable;
 
     public void MoveTo(Vector2 position)
     {

@@ -8,7 +8,7 @@ public static class StartUp
     /// <summary>Whether the module's entry has returned, so that its first screen is up.</summary>
     public static bool IsRunning { get; private set; }
 
-    /// <summary>Why no module runs, in one line. A reload can fail too.</summary>
+    /// <summary>Why no module runs, or why it cannot go on, in one line. A reload can fail too.</summary>
     public static string? Failure { get; private set; }
 
     /// <summary>Whether the failure has had the installed files deleted, so that the next start is the packaged game's.</summary>
@@ -37,7 +37,8 @@ public static class StartUp
     {
         if (Failure is null)
         {
-            Failure = reason;
+            string[] unread = [.. Bundles.bundles.Keys.Where(name => name.Length > 0 && Bundles.bundles[name].error is not null)];
+            Failure = unread.Length == 0 ? reason : $"{reason} (missing or damaged: {string.Join(", ", unread)})";
             HasFallenBack = UpdateCenter.FallBackToPackage();
         }
     }

@@ -52,6 +52,9 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
 
     private static int PercentOf(SceneLoad load) => (int)(load.Progress * FULL_PROG);
 
+    // The engine would also find the scene in a bundle that somebody else holds, which could then be unloaded under it.
+    private static bool HoldsBundle(Asset? handle) => handle is not (null or BundleHoldingAsset { LacksBundle: true });
+
     private static void Fail(string name, Action<string>? fail)
     {
         Log.Error($"no find scene:{name}");
@@ -66,7 +69,7 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
             yield return handle;
         }
 
-        if ((!isFixed && handle is null) || Scenes.LoadAsync(name, additive: true) is not { } load)
+        if ((!isFixed && !HoldsBundle(handle)) || Scenes.LoadAsync(name, additive: true) is not { } load)
         {
             Fail(name, fail: null);
             yield break;
@@ -108,7 +111,7 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
             SetProgress(UNLOAD_PROG + LOADING_SCENES_PROG);
         }
 
-        if ((!isFixed && handle is null) || Scenes.LoadAsync(name) is not { } load)
+        if ((!isFixed && !HoldsBundle(handle)) || Scenes.LoadAsync(name) is not { } load)
         {
             Fail(name, fail);
             yield break;

@@ -14,6 +14,7 @@ internal sealed class RandomPlay(int seed) : WholeGame
     /// <summary>Returns how many levels were passed after a bout.</summary>
     public int Run(Platform platform, int frames, int framesPerBout)
     {
+        App.IsRepeatable = true;
         StartToMenu(platform);
         bool isInBout = false;
         foreach (string screen in (string[])["menuShown", "settingsShown", "levelShown", "dialogShown", "videoShown", "resultShown"])
@@ -34,7 +35,8 @@ internal sealed class RandomPlay(int seed) : WholeGame
             }
 
             isInBout = false;
-            Assert.Empty(TakeErrors());
+            List<string> errors = TakeErrors();
+            Assert.True(errors.Count == 0, $"Seed {seed}, bout {bouts + 1}:\n{string.Join('\n', errors)}");
             ForgetLog();
             Calm();
             FinishLevel();
@@ -146,6 +148,7 @@ internal sealed class RandomPlay(int seed) : WholeGame
             Enter(1 + m_random.Next(Levels));
         }
 
+        Assert.True(LevelMgr.Instance.Exists(), $"Neither the menu nor a level came of: {string.Join(", ", screens)}");
         LevelSolver.PlayToEnd();
         StepUntil(() => IsShown("Result"));
     }

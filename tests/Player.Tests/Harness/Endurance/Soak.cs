@@ -7,6 +7,13 @@ internal sealed class Soak : WholeGame
     private const int Height = 600;
 
     private readonly Random m_random = new(1);
+    private readonly Nginx m_analytics;
+
+    public Soak()
+    {
+        m_analytics = new Nginx(Scratch, "return 200;");
+        Environment.SetEnvironmentVariable("KIV_ANALYTICS_URL", m_analytics.Url);
+    }
 
     /// <summary>A round passes each level and abandons each, so that every census finds the same things cached.</summary>
     public int LevelsPerRound => 2 * Levels;
@@ -36,6 +43,13 @@ internal sealed class Soak : WholeGame
         }
 
         return censuses;
+    }
+
+    public override void Dispose()
+    {
+        Environment.SetEnvironmentVariable("KIV_ANALYTICS_URL", null);
+        m_analytics.Dispose();
+        base.Dispose();
     }
 
     private void Abandon(int level, Action by)

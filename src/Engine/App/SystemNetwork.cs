@@ -1,0 +1,38 @@
+using System.Net.NetworkInformation;
+
+namespace Kiv.Engine;
+
+/// <summary>The system's connection. Asking for it lists every interface and makes garbage, so the answer is kept until they change.</summary>
+internal static class SystemNetwork
+{
+    private static readonly bool s_hearsOfChanges = ListenForChanges();
+    private static volatile bool s_isKnown;
+    private static bool s_isAvailable;
+
+    public static NetworkStatus Status()
+    {
+        if (!s_isKnown)
+        {
+            // Set first, so that a change during the question is not lost.
+            s_isKnown = s_hearsOfChanges;
+            s_isAvailable = NetworkInterface.GetIsNetworkAvailable();
+        }
+
+        return s_isAvailable ? NetworkStatus.LocalNetwork : NetworkStatus.Unreachable;
+    }
+
+    private static bool ListenForChanges()
+    {
+        try
+        {
+            NetworkChange.NetworkAddressChanged += (_, _) => s_isKnown = false;
+            NetworkChange.NetworkAvailabilityChanged += (_, _) => s_isKnown = false;
+            return true;
+        }
+        catch (Exception exception) when (exception is NetworkInformationException or PlatformNotSupportedException)
+        {
+            // A sandbox may forbid it.
+            return false;
+        }
+    }
+}
