@@ -174,12 +174,13 @@ public class ScreenFlowTests : FlowTest
     public void TwoFingersLiftedFromAButtonAtOnceCountOnce(string button, string screens)
     {
         BootToMenu();
-        Vector2 point = RectanglePoints.CenterOnScreen(SceneObject.Find(button)!.Rectangle!);
+        RectangleTransform face = SceneObject.Find(button)!.Rectangle!;
+        Vector2 point = RectanglePoints.CenterOnScreen(face) + new Vector2(0, face.Size.Y * 0.4f);
         InputEvent[] Fingers(InputKind kind) => [new(kind, point, Code: 0, IsFinger: true), new(kind, point, Code: 1, IsFinger: true)];
         Send(Fingers(InputKind.Press));
 
         // The button slips from under them, as one that shrinks does from a tap on its edge.
-        SceneObject.Find(button)!.Rectangle!.AnchoredPosition -= new Vector2(0, 400);
+        face.Size *= 0.5f;
         Send(Fingers(InputKind.Release));
         StepUntil(() => !IsShown("Loading"));
         StepSeconds(2);

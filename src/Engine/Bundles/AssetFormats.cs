@@ -5,6 +5,7 @@ public static class AssetFormats
 {
     public const string Scene = ".scene.json";
     public const string Template = ".template.json";
+    public const string Model = ".glb";
     public const string Sprite = ".sprite";
     public const string Bytes = ".bytes";
 
@@ -18,7 +19,7 @@ public static class AssetFormats
         [".walkable.json"] = data => [WalkableMesh.Read(data.Bytes, data.Path)],
         [".ttf"] = data => [Font.FromBytes(data.Bytes)],
 
-        [".glb"] = data => GltfReader.Read(data.Name, data.Bytes).WithContents(),
+        [Model] = data => GltfReader.Read(data.Name, data.Bytes).WithContents(),
         [".avi"] = data => [Video.FromAvi(data.Name, data.Bytes)],
         [".sound"] = data => [SoundClip.Decode(data.Name, data.Bytes)],
 

@@ -7,6 +7,7 @@ public sealed class BundleFile : IAssetSource
     private readonly Dictionary<string, BundleEntry> m_entries = [];
     private readonly Dictionary<string, EngineObject[]> m_objects = [];
     private readonly HashSet<string> m_beingDecoded = [];
+    private readonly Dictionary<string, Lazy<EngineObject[]>> m_decodedAhead = [];
 
     internal BundleFile(BundleSet set, IEnumerable<BundleEntry> entries)
     {
@@ -73,7 +74,11 @@ public sealed class BundleFile : IAssetSource
     }
 
     /// <summary>Fresh top-level objects of one of its scenes, outside any loaded scene.</summary>
-    public IReadOnlyList<SceneObject> ReadScene(BundleEntry scene) => SceneReader.ReadScene(scene.Bytes, scene.Path, this);
+    public IReadOnlyList<SceneObject> ReadScene(BundleEntry scene)
+    {
+        DecodeModelsAhead();
+        return SceneReader.ReadScene(scene.Bytes, scene.Path, this);
+    }
 
     /// <summary>Destroys every object that was loaded from it, which frees its textures, meshes and sounds.</summary>
     public void Unload()
@@ -81,6 +86,7 @@ public sealed class BundleFile : IAssetSource
         m_set.Remove(this);
         DestroyAll(m_objects.Values.SelectMany(objects => objects));
         m_objects.Clear();
+        m_decodedAhead.Clear();
         m_entries.Clear();
     }
 
@@ -110,6 +116,18 @@ public sealed class BundleFile : IAssetSource
         }
     }
 
+    // Models are most of a scene's loading and refer to nothing else, so a worker shares them: each goes to whoever wants it first.
+    private void DecodeModelsAhead()
+    {
+        foreach (BundleEntry entry in Entries.Where(entry => entry.Format == AssetFormats.Model && !m_objects.ContainsKey(entry.FileName)))
+        {
+            m_decodedAhead.TryAdd(entry.FileName, new(() => AssetFormats.Decode(entry.Format, new AssetData(entry, this))));
+        }
+
+        Lazy<EngineObject[]>[] models = [.. m_decodedAhead.Values];
+        Task.Run(() => Array.ForEach(models, model => _ = model.Value));
+    }
+
     private EngineObject[] Decode(BundleEntry entry)
     {
         if (!m_beingDecoded.Add(entry.FileName))
@@ -119,7 +137,9 @@ public sealed class BundleFile : IAssetSource
 
         try
         {
-            EngineObject[] objects = AssetFormats.Decode(entry.Format, new AssetData(entry, this));
+            EngineObject[] objects = m_decodedAhead.Remove(entry.FileName, out Lazy<EngineObject[]>? ahead)
+                ? ahead.Value
+                : AssetFormats.Decode(entry.Format, new AssetData(entry, this));
             if (objects[0] is Resource main)
             {
                 main.Name = entry.Name;

@@ -46,6 +46,18 @@ public class CleaningTests : LevelTest
     }
 
     [Fact]
+    public void A_pointer_held_above_the_horizon_does_not_lose_the_tool()
+    {
+        Play("Rust");
+        Camera.Main!.Transform.Rotation = Rotations.FromEuler(-30, 0, 0);
+        Press(new Vector2(0, 20 * Screen.Height));
+        StepSeconds(10);
+        MoveTo(Screen.Size / 2);
+        Step(5);
+        AssertNear(Screen.Size / 2, Gestures.OnScreen(At("Scraper").Position), tolerance: 1);
+    }
+
+    [Fact]
     public void The_dust_tool_cannot_be_stroked_out_of_reach()
     {
         Level.stepList = [StepOf("Dust")];

@@ -65,7 +65,9 @@ public abstract class PointerHandle : BaseHandle
     protected static Vector3 PointerAtDepthOf(Transform part)
     {
         Camera view = CameraInfo.View;
-        return view.ScreenToWorld(new Vector3(Input.PointerPosition, view.WorldToScreen(part.Position).Z));
+
+        // A pointer above a tilted view's horizon takes the part further away in every frame, in the end beyond all numbers.
+        return view.ScreenToWorld(new Vector3(Input.PointerPosition, Math.Clamp(view.WorldToScreen(part.Position).Z, view.Near, view.Far)));
     }
 
     /// <summary>As <see cref="PointerAtDepthOf"/>, but with the part's own world z.</summary>
