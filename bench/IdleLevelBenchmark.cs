@@ -12,7 +12,7 @@ internal sealed class IdleLevelBenchmark : IBenchmark
             using var game = new IdleLevel();
             levels = game.Levels;
             List<long> bytes = game.BytesAllocated(level, secondsEach: 60);
-            yield return Figure.AtMost($"level {level}: allocated in an idle minute at each of {bytes.Count} steps", bytes.Sum(), 0, "bytes");
+            yield return Figure.AtMost($"level {level}: an idle minute at each of {bytes.Count} steps", bytes.Sum(), 0, "bytes");
         }
     }
 }

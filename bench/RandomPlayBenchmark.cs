@@ -2,7 +2,7 @@ using Kiv.Player.Tests;
 
 namespace Kiv.Bench;
 
-/// <summary>A million frames of random input, half with a mouse and half on a phone. A logged error or a stuck level ends the run.</summary>
+/// <summary>A million frames of random input, half with a mouse and half on a phone. An error or a stuck level ends the run.</summary>
 internal sealed class RandomPlayBenchmark : IBenchmark
 {
     private const int FramesEach = 500_000;

@@ -24,7 +24,10 @@ internal sealed class RepackBenchmark : IBenchmark
     {
         DirectoryInfo data = Directory.CreateTempSubdirectory("kiv-bench-");
         string script = Path.Combine(PlayerProcess.RepositoryRoot, "run");
-        var start = new ProcessStartInfo(script, ["--headless", "--frames", "1", "--data", data.FullName]) { RedirectStandardOutput = true };
+        var start = new ProcessStartInfo(script, ["--headless", "--frames", "1", "--data", data.FullName])
+        {
+            RedirectStandardOutput = true,
+        };
         using Process process = Process.Start(start)!;
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();

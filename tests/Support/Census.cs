@@ -11,7 +11,8 @@ public static class Census
     private const string OpenFiles = "open files";
 
     // Pools of sound players, workers and connections are as large as their busiest moment has made them.
-    private static readonly Dictionary<string, long> s_leeway = new() { [Memory] = 1024, [SceneObjects] = 3, [Threads] = 4, [OpenFiles] = 2 };
+    private static readonly Dictionary<string, long> s_leeway =
+        new() { [Memory] = 1024, [SceneObjects] = 3, [Threads] = 4, [OpenFiles] = 2 };
 
     public static Dictionary<string, long> Take()
     {

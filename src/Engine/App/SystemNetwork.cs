@@ -2,7 +2,7 @@ using System.Net.NetworkInformation;
 
 namespace Kiv.Engine;
 
-/// <summary>The system's connection. Asking for it lists every interface and makes garbage, so the answer is kept until they change.</summary>
+/// <summary>The system's connection. Asking for it makes much garbage, so the answer is kept until the system reports a change.</summary>
 internal static class SystemNetwork
 {
     private static readonly bool s_hearsOfChanges = ListenForChanges();

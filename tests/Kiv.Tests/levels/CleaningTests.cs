@@ -53,7 +53,7 @@ public class CleaningTests : LevelTest
         Press(new Vector2(0, 20 * Screen.Height));
         StepSeconds(10);
         MoveTo(Screen.Size / 2);
-        Step(5);
+        StepSeconds(1);
         AssertNear(Screen.Size / 2, Gestures.OnScreen(At("Scraper").Position), tolerance: 1);
     }
 

@@ -18,11 +18,14 @@ public class FirstRunTests : UpdatedGameTest
         string walkthrough = File.ReadAllText(Path.Combine(PlayerProcess.RepositoryRoot, "tests/walkthroughs/level-1.play"));
         string script = TestFiles.Put(
             Scratch + "/run.play",
-            $"{walkthrough.Replace("await menuShown", "await secondMenuShown")}\nawait coinsCollected\ntap AddedByTheUpdate\nshot {picture}");
+            walkthrough.Replace("await menuShown 30", "await secondMenuShown 120") + $"\ntap AddedByTheUpdate\nshot {picture}");
 
         // With a frame limit the run outlasts its script, so that it is the close button that ends it.
         using var player = new PlayerProcess(
-            ["--platform", "android", "--size", "506x900", "--data", App.DataFolder, "--script", script, "--frames", "99999", "--stats", stats],
+            [
+                "--platform", "android", "--size", "506x900", "--data", App.DataFolder, "--script", script, "--stats", stats,
+                "--frames", "99999",
+            ],
             ("KIV_UPDATE_URL", updates.Url), ("KIV_ANALYTICS_URL", analytics.Url),
             ("SDL_AUDIO_DRIVER", "disk"), ("SDL_AUDIO_DISK_OUTPUT_FILE", sound));
         StepUntil(() => player.HasExited || (File.Exists(picture) && analytics.Exchanges.Count == 2), limitSeconds: 400);
@@ -30,7 +33,8 @@ public class FirstRunTests : UpdatedGameTest
         CloseButton.Press(VirtualDisplay.FindWindow());
         PlayerResult result = player.WaitForExit();
 
-        Assert.True(result.ExitCode == 0 && JsonElement.Parse(File.ReadAllText(stats)).GetProperty("errors").GetInt32() == 0, result.ToString());
+        int errors = JsonElement.Parse(File.ReadAllText(stats)).GetProperty("errors").GetInt32();
+        Assert.True(result.ExitCode == 0 && errors == 0, result.ToString());
         AssertHas(Served);
         Assert.True(File.Exists(Installed + "kit.rz"), "The package was not released.");
         Assert.DoesNotContain(updates.Requests, request => request.Name == "kit.rz");

@@ -30,7 +30,7 @@ public static class StartUp
         }
     }
 
-    /// <summary>Also for a module that cannot go on, such as one whose screens are damaged. The first failure is the one that is kept.</summary>
+    /// <summary>Also for a module that cannot go on, such as one whose screens are damaged. The first failure is kept.</summary>
     public static void Fail(Exception exception) => Fail(exception.Message.ReplaceLineEndings(" ").TrimEnd('.', ' '));
 
     internal static void Fail(string reason)

@@ -49,7 +49,7 @@ public class RzDust : CleaningHandle
         }
     }
 
-    /// <summary>Strokes add up, and could push the tool so far out of sight that nobody finds it again. True if it was brought back.</summary>
+    /// <summary>Strokes add up, and could push the tool out of sight for good. True if it was brought back.</summary>
     private bool KeepToolInReach()
     {
         Camera view = CameraInfo.View;

@@ -147,6 +147,8 @@ public class SoundMgr : SingletonComponentAutoCreateNoDestroy<SoundMgr>
         // A reload empties the cached handles, and the clip is then loaded anew.
         if (m_musicDic.GetValueOrDefault(name)?.asset is null && AssetBundleManager.LoadResource<SoundClip>(BundleName, name) is { } handle)
         {
+            // One that was loaded while the reload was under way has not been released by it.
+            m_musicDic.GetValueOrDefault(name)?.Release();
             m_musicDic[name] = handle;
         }
 

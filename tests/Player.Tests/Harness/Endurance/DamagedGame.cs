@@ -2,7 +2,7 @@ using System.IO.Compression;
 
 namespace Kiv.Player.Tests;
 
-/// <summary>Plays a game with a damaged file as far as it goes. Whenever it waits, a screen that takes taps or a stop has to come.</summary>
+/// <summary>Plays a game with a damaged file as far as it goes. Every wait has to end in a screen or a stop.</summary>
 internal sealed class DamagedGame : WholeGame
 {
     private string? m_screen;
@@ -25,7 +25,8 @@ internal sealed class DamagedGame : WholeGame
 
         try
         {
-            if (ScreenAfter(() => Start(damage.Where == Damage.Place.ContentFolder ? Platform.Desktop : Platform.Android, content)) != "menuShown")
+            Platform platform = damage.Where == Damage.Place.ContentFolder ? Platform.Desktop : Platform.Android;
+            if (ScreenAfter(() => Start(platform, content)) == "updateFailedShown")
             {
                 ScreenAfter(() => Tap("btnCancel"));
             }

@@ -12,7 +12,7 @@ internal sealed class IdleLevel : WholeGame
         List<long> bytes = [];
         for (int step = 0; step < StepsToLeaveAt; step++)
         {
-            if (LevelMgr.Instance!.StepIndex <= step && LevelMgr.Instance.stepList[step].baseHandleList.Exists(handle => handle is PointerHandle))
+            if (LevelMgr.Instance!.stepList[step].baseHandleList.Exists(handle => handle is PointerHandle))
             {
                 PlayUpTo(step);
                 bytes.Add(Idle(SettlingSeconds, secondsEach));

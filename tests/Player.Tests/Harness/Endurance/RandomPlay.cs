@@ -1,6 +1,6 @@
 namespace Kiv.Player.Tests;
 
-/// <summary>Seeded random input over the whole game, screens and all, in bouts after each of which a level must still be passable.</summary>
+/// <summary>Seeded random input over the whole game, in bouts after each of which a level must still be passable.</summary>
 internal sealed class RandomPlay(int seed) : WholeGame
 {
     private const int Fingers = 3;
