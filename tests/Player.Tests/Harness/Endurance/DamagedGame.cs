@@ -85,7 +85,15 @@ internal sealed class DamagedGame : WholeGame
     private string ScreenAfter(Action cause)
     {
         m_screen = null;
-        cause();
+        try
+        {
+            cause();
+        }
+        catch (Xunit.Sdk.XunitException) when (StartUp.Failure is not null)
+        {
+            // The player would have ended at the failure, where the solver plays on in vain.
+        }
+
         StepUntil(() => m_screen is not null || StartUp.Failure is not null, limitSeconds: 20);
 
         // A dialog may be on its way over the screen that has come.
