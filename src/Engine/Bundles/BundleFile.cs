@@ -16,6 +16,11 @@ public sealed class BundleFile : IAssetSource
         {
             m_entries[entry.FileName] = entry;
         }
+
+        if (Entries.Where(entry => entry.Format == AssetFormats.Model).MinBy(entry => entry.Bytes.Length) is { } smallest)
+        {
+            GltfReader.WarmUp(smallest.Bytes);
+        }
     }
 
     /// <summary>Raised when an asset of this bundle refers to another bundle, with that bundle and the asset path.</summary>

@@ -7,6 +7,8 @@ namespace Kiv.Engine;
 /// </summary>
 public static class GltfReader
 {
+    private static Task? s_warmUp;
+
     /// <exception cref="InvalidDataException">The file is damaged, refers to other files, or shows nothing.</exception>
     public static Model Read(string name, byte[] file)
     {
@@ -22,6 +24,9 @@ public static class GltfReader
             throw new InvalidDataException($"{name} is not a usable .glb model: {error.Message}", error);
         }
     }
+
+    /// <summary>A run's first read takes a tenth of a second to load the parser, so a worker does one before any is waited for.</summary>
+    internal static void WarmUp(byte[] anyFile) => s_warmUp ??= Task.Run(() => Read("", anyFile));
 
     private static Model Read(string name, Gltf.ModelRoot file)
     {
