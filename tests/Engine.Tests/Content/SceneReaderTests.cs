@@ -63,7 +63,9 @@ public class SceneReaderTests : EngineTest, IAssetSource
     [InlineData(""" "components": { "Wiring": { "links": [{ "to": "B" }] } } """, "A > Wiring.links[0].to: dangling reference")]
     [InlineData(""" "components": { "Wiring": { "target": "A" } } """, "A > Wiring.target: dangling reference: write \"/A\"")]
     [InlineData(
-        """ "children": [{ "name": "B" }], "overrides": { "B/../C/D": {} } """, "A > overrides: no object at \"B/../C/D\"; A has B")]
+        """ "children": [{ "name": "B" }], "components": { "Wiring": { "target": "B/../C/D" } } """,
+        "A > Wiring.target: dangling reference: no object at \"B/../C/D\"; A has B")]
+    [InlineData(""" "overrides": { "C": {} } """, "A > overrides: no object at \"C\"; A has no children")]
     [InlineData(""" "components": { "Wiring": { "tint": "red" } } """, "A > Wiring.tint: expected a colour")]
     [InlineData(""" "components": { "Wiring": { "links": 3 } } """, "A > Wiring.links: expected a list")]
     [InlineData(""" "position": [1, 2] """, "A > position: expected [x, y, z]")]
