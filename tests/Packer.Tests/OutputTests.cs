@@ -28,8 +28,13 @@ public class OutputTests : ContentTest
         Dictionary<string, byte[]> PackAfresh(string name)
         {
             string folder = Path.Combine(Scratch, name);
-            Pack(new PackOptions(SourceFolder, folder) { CacheFolder = folder + "-cache", Module = Module, Encipher = true,
-                Package = folder + "/game.zip" });
+            Pack(new PackOptions(SourceFolder, folder)
+            {
+                CacheFolder = folder + "-cache",
+                Module = Module,
+                Encipher = true,
+                Package = folder + "/game.zip"
+            });
             return FilesOf(new FolderStorage(folder));
         }
 
