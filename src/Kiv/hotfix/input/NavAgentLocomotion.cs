@@ -16,8 +16,8 @@ public class NavAgentLocomotion : SceneComponent
     protected override void OnFirstFrame()
     {
         anim = Owner.GetBelow<Animator>();
-        agent = Owner.GetOrAdd<NavigationAgent>();
-        agent.MovesOwner = false;
+        agent = Owner.Get<NavigationAgent>();
+        agent?.MovesOwner = false;
     }
 
     protected override void OnFrame()

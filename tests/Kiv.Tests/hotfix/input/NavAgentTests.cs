@@ -63,9 +63,15 @@ public sealed class NavAgentTests : ContentTest
     public void WithoutAnAgentATapDoesNothing()
     {
         m_hero.DestroyNow();
-        new SceneObject("Statue").Add<NavAgentMove>();
+        var statue = new SceneObject("Statue");
+        statue.Add<NavAgentMove>();
+        statue.Add<NavAgentLocomotion>();
         TapGoal();
+        Step(5);
+
         Assert.Single(Logged, line => line.Text == "error agent navmesh");
+        Assert.Null(statue.Get<NavigationAgent>());
+        Assert.Equal(Vector3.Zero, statue.Transform.Position);
     }
 
     private static void TapGoal() => Tap(SceneObject.FindAll<Camera>()[0].WorldToScreen(s_goal).XY());
