@@ -66,4 +66,17 @@ public sealed class AdvertTests : ContentTest
         Assert.Equal((1, false), granted);
         Assert.True(Music.Muted);
     }
+
+    [Fact]
+    public void A_reward_granted_by_a_direct_call_leaves_the_music_as_it_was()
+    {
+        int granted = 0;
+        CrossCtxEvtManager.AddEvtListener(AdEvent.SHOP_COIN_AD, _ => granted++);
+        SoundMgr.Instance.TurnBgAudio(true);
+
+        AdMgr.Instance.PlayRewardAd(AdEvent.SHOP_COIN_AD);
+        AdMgr.Instance.PlayInterAd(AdEvent.SHOP_COIN_AD);
+
+        Assert.Equal((2, false), (granted, Music.Muted));
+    }
 }

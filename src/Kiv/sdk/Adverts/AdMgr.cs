@@ -6,11 +6,8 @@ public class AdMgr : SingletonComponentAutoCreateNoDestroy<AdMgr>
     // The unscaled time at which the manager was last enabled or reset.
     private float m_timeValue;
 
-    public void PlayRewardAd(string key)
-    {
-        CrossCtxEvtManager.PubEvt(key, 1);
-        RestoreBackground();
-    }
+    /// <summary>Grants the reward: publishes the key with 1, and its listeners run before this returns.</summary>
+    public void PlayRewardAd(string key) => CrossCtxEvtManager.PubEvt(key, 1);
 
     public void PlayInterAd(string key) => PlayRewardAd(key);
 
@@ -32,5 +29,6 @@ public class AdMgr : SingletonComponentAutoCreateNoDestroy<AdMgr>
         string place = (string)key!;
         SoundMgr.Instance.TurnBgAudio(true);
         play(place);
+        RestoreBackground();
     }
 }
