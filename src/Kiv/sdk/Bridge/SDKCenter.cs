@@ -5,23 +5,28 @@ public class SDKCenter
 {
     protected static SDKCenter? s_instance;
 
-    protected Account m_account = new();
-    protected Analysis m_analysis = new();
-    protected Adver m_adver = new();
-    protected Device m_device = new();
-    protected Gamekey m_gamekey = new();
-    protected GameAnalysis? m_gameAnalysis;
-
-    // The registry never makes these four; a module that wants one makes its own.
+    // The registry never makes a share, push, crash report or voice service; a module that wants one makes its own.
+    protected Account m_account;
+    protected Analysis m_analysis;
     protected Share? m_share;
+    protected GameAnalysis? m_gameAnalysis;
     protected Push? m_push;
     protected BugReport? m_bugReport;
     protected GameVoice? m_gameVoice;
+    protected Device m_device;
+    protected Adver m_adver;
+    protected Gamekey m_gamekey;
 
     static SDKCenter() => StaticState.OnReset(() => s_instance = null);
 
+    // The library is initialised for accounts before adverts.
     protected SDKCenter()
     {
+        m_account = new Account();
+        m_analysis = new Analysis();
+        m_adver = new Adver();
+        m_device = new Device();
+        m_gamekey = new Gamekey();
     }
 
     public static SDKCenter GetInstance() => s_instance ??= new SDKCenter();
