@@ -91,7 +91,6 @@ public class ApkReader
     {
         try
         {
-            var steps = new PercentSteps();
             for (int count = 1; count <= task.files.Count; count++)
             {
                 string name = task.files[count - 1];
@@ -101,7 +100,7 @@ public class ApkReader
                 }
 
                 CopyFile(name, task.dataPath + name);
-                if (steps.Advance(count, task.files.Count))
+                if (task.Advance(count))
                 {
                     Runloop.Add(
                         new ApkCopyEvent(task) { EventType = ApkCopyEvent.Progress, CurCount = count, TotalCount = task.files.Count });
@@ -117,7 +116,18 @@ public class ApkReader
     }
 
     /// <summary>One copy on a worker thread: what to copy, where to, and whom to tell.</summary>
-    public sealed record AysnCopyTask(IReadOnlyList<string> files, string dataPath, OnCopyProgress? copyProgress, OnCopyFinish? copyFinish);
+    public sealed record AysnCopyTask(IReadOnlyList<string> files, string dataPath, OnCopyProgress? copyProgress, OnCopyFinish? copyFinish)
+    {
+        /// <summary>The last whole percentage reported, rounded up; 0 before the first file.</summary>
+        public int progress { get; private set; }
+
+        internal bool Advance(int copied)
+        {
+            int percent = (int)((copied * 100L + files.Count - 1) / files.Count);
+            (bool changed, progress) = (percent != progress, percent);
+            return changed;
+        }
+    }
 
     /// <summary>Carries a copy's progress or end to the main thread.</summary>
     public class ApkCopyEvent(AysnCopyTask task) : CountedWorkEvent
