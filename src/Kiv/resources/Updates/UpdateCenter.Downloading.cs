@@ -3,6 +3,9 @@ namespace Kiv;
 // The download stage: one item at a time into the download folder, each checked. Nothing in use is touched here.
 public partial class UpdateCenter
 {
+    /// <summary>The items whose downloads have been started, by the path they are downloaded to.</summary>
+    public Dictionary<string, UpdateContent> downloadDic = [];
+
     private int m_downloadFinishCnt;
     private long m_furthestByte;
 
@@ -54,10 +57,11 @@ public partial class UpdateCenter
             return;
         }
 
+        downloadDic[item.FullFilePath()] = item;
         DownloadManager.Instance.StartDownLoad(
             GetBaseMetaPath() + ResourceKey.ToUrlPath(item.Url()),
             item.FullFilePath(),
-            (task, error) => FinishTransfer(item, task.FurthestByte, error),
+            (task, error) => FinishTransfer(downloadDic.GetValueOrDefault(task.SavePath!, item), task.FurthestByte, error),
             (_, current, total) =>
             {
                 item.SetProgress(MathF.Round((float)current / total, 2));
