@@ -54,6 +54,16 @@ public class ReleaseTests : EngineTest
     }
 
     [Fact]
+    public void ManyFilesReportOnceForEachPercent()
+    {
+        Install(new ResourceSet(Enumerable.Range(0, 1000).Select(index => $"f{index}=x")));
+        List<string> heard = RunRelease();
+        Assert.Equal(101, heard.Count);
+        Assert.Equal(["1/1000", "11/1000", "21/1000"], heard[..3]);
+        Assert.Equal(["991/1000", "finished"], heard[^2..]);
+    }
+
+    [Fact]
     public void DesktopReleasesOnlyOnRequestButAlwaysDropsAnotherVersionsFiles()
     {
         PathHelper.Init(EnumI18nType.kDefault);
