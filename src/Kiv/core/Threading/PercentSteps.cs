@@ -5,6 +5,9 @@ internal struct PercentSteps
 {
     private long m_reported;
 
+    /// <summary>The last whole percent reported; 0 before the first item.</summary>
+    public readonly int Reported => (int)m_reported;
+
     public bool Advance(int done, int total)
     {
         long before = m_reported;

@@ -118,15 +118,12 @@ public class ApkReader
     /// <summary>One copy on a worker thread: what to copy, where to, and whom to tell.</summary>
     public sealed record AysnCopyTask(IReadOnlyList<string> files, string dataPath, OnCopyProgress? copyProgress, OnCopyFinish? copyFinish)
     {
-        /// <summary>The last whole percentage reported, rounded up; 0 before the first file.</summary>
-        public int progress { get; private set; }
+        private PercentSteps m_steps;
 
-        internal bool Advance(int copied)
-        {
-            int percent = (int)((copied * 100L + files.Count - 1) / files.Count);
-            (bool changed, progress) = (percent != progress, percent);
-            return changed;
-        }
+        /// <summary>The last whole percentage reported, rounded up; 0 before the first file.</summary>
+        public int progress => m_steps.Reported;
+
+        internal bool Advance(int copied) => m_steps.Advance(copied, files.Count);
     }
 
     /// <summary>Carries a copy's progress or end to the main thread.</summary>
