@@ -7,13 +7,14 @@ internal static class AtomicFile
     public const string Suffix = ".incoming";
 
     /// <summary>Lets the action write beside the target, then renames the result over it. Missing folders are created.</summary>
-    public static void Write(string path, Action<Stream> write)
+    /// <param name="bufferSize">What the file gathers before each write to the disk.</param>
+    public static void Write(string path, Action<Stream> write, int bufferSize = 4096)
     {
         CreateFolderOf(path);
         string incoming = path + Suffix;
         try
         {
-            using (var file = new FileStream(incoming, FileMode.Create, FileAccess.Write))
+            using (var file = new FileStream(incoming, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize))
             {
                 write(file);
             }
