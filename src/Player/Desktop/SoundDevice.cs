@@ -20,6 +20,9 @@ internal sealed unsafe class SoundDevice : IDisposable
     public SoundDevice()
     {
         HushSystemLibrary();
+
+        // Short device periods hear a tap sooner, and the device's closing waits out three of them while the last sound plays.
+        SDL_SetHint(SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, "512");
         var format = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = Mixer.Channels, freq = Mixer.SampleRate };
         if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
