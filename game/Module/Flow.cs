@@ -10,12 +10,15 @@ internal static class Flow
     private static Repair? s_repair;
     private static bool s_isLeaving;
     private static int s_frameRate;
+    private static List<Bundle> s_readAhead = [];
 
     public static void Start()
     {
         s_frameRate = App.TargetFrameRate;
+        ReadAhead("Audio", Sounds.Music);
         s_updater = new Updater(play: loading =>
         {
+            ReadAheadLevelPictures();
             Sounds.StartMusic();
             LoadMenu(loading);
         });
@@ -25,6 +28,7 @@ internal static class Flow
     public static void Stop()
     {
         App.TargetFrameRate = s_frameRate;
+        LetGoOfReadAhead();
         s_updater?.Dispose();
         EndRepair();
         View.CloseAll();
@@ -46,7 +50,49 @@ internal static class Flow
         {
             new MenuView().Open();
             notice?.Open();
+            LetGoOfReadAhead();
         });
+    }
+
+    /// <summary>Each card's picture is in its level's bundle, which the menu would otherwise read after it has arrived.</summary>
+    private static void ReadAheadLevelPictures()
+    {
+        // Without a list of levels there are no cards, and it is for the menu to say so.
+        if (AssetBundleManager.GetResPath(Level.TableBundle, Level.TableName).Length == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (Level level in Level.All)
+            {
+                ReadAhead(level.Bundle, "picture");
+            }
+        }
+        catch (InvalidDataException)
+        {
+            // The menu tells of a damaged list of levels when it comes to show them.
+        }
+    }
+
+    /// <summary>
+    /// Starts reading the bundle on a worker while other things are done, rather than when the file is asked for. It is held until
+    /// the menu is up, and those who use the file take holds of their own.
+    /// </summary>
+    private static void ReadAhead(string bundle, string name)
+    {
+        string path = AssetBundleManager.GetResPath(bundle, name);
+        if (path.Length > 0 && Bundles.LoadAsync(Assets.GetBundleName(path)) is { } held)
+        {
+            s_readAhead.Add(held);
+        }
+    }
+
+    private static void LetGoOfReadAhead()
+    {
+        s_readAhead.ForEach(Bundles.Unload);
+        s_readAhead.Clear();
     }
 
     /// <summary>Covers whatever is on the screen, and takes it away once it is hidden.</summary>

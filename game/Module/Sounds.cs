@@ -6,6 +6,7 @@ internal static class Sounds
     public const string Coin = "coin";
     public const string Step = "step";
     public const string Win = "win";
+    public const string Music = "music";
 
     private static SoundMgr Service => SoundMgr.Instance;
 
@@ -14,7 +15,7 @@ internal static class Sounds
     public static void StartMusic()
     {
         ApplySettings();
-        Service.PlayBackgroundMusic(isLoop: true, "music");
+        Service.PlayBackgroundMusic(isLoop: true, Music);
     }
 
     public static void ApplySettings()

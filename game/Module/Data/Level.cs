@@ -3,9 +3,11 @@ namespace Game;
 /// <summary>A row of the table "levels". Everything else about a level is in its bundle: its scene, "picture" and "texts".</summary>
 internal sealed class Level(int number, string bundle, string scene, int coins) : IConfig
 {
+    public const string TableBundle = "Tables", TableName = "levels";
+
     /// <summary>In the order of the menu.</summary>
     public static IReadOnlyList<Level> All =>
-        field ??= Table.Read("Tables", "levels", ReadRows) ?? throw new InvalidDataException("The list of levels is missing.");
+        field ??= Table.Read(TableBundle, TableName, ReadRows) ?? throw new InvalidDataException("The list of levels is missing.");
 
     /// <summary>The place in the menu, from 1.</summary>
     public int Number => number;
