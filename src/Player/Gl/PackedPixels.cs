@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Kiv.Player;
 
 /// <summary>Arithmetic on pixels held one to a word, red lowest. Alternate channels are worked on side by side.</summary>
@@ -7,7 +10,23 @@ internal static class PackedPixels
 
     public static void Premultiply(ReadOnlySpan<uint> source, Span<uint> target)
     {
-        for (int index = 0; index < source.Length; index++)
+        // The same sums four pixels at a time, which a launch with large pictures notices.
+        int index = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            ref uint from = ref MemoryMarshal.GetReference(source);
+            ref uint to = ref MemoryMarshal.GetReference(target[..source.Length]);
+            for (; index <= source.Length - Vector128<uint>.Count; index += Vector128<uint>.Count)
+            {
+                Vector128<uint> pixel = Vector128.LoadUnsafe(ref from, (nuint)index), alpha = pixel >>> 24, scale = alpha + (alpha >>> 7);
+                Vector128<uint> redAndBlue = ((((pixel & Vector128.Create(Alternate)) * scale) + Vector128.Create(0x800080u)) >>> 8)
+                    & Vector128.Create(Alternate);
+                Vector128<uint> green = ((((pixel & Vector128.Create(0xFF00u)) * scale) + Vector128.Create(0x8000u)) >>> 8) & Vector128.Create(0xFF00u);
+                (redAndBlue | green | (alpha << 24)).StoreUnsafe(ref to, (nuint)index);
+            }
+        }
+
+        for (; index < source.Length; index++)
         {
             // 256 rather than 255 as the divisor keeps it to a shift.
             uint pixel = source[index], alpha = pixel >> 24, scale = alpha + (alpha >> 7);
