@@ -29,4 +29,7 @@ public struct DrawItem
     internal Camera? OnlyFor;
 
     public readonly bool IsBlended => Mesh is null || Style.Material!.IsBlended;
+
+    /// <summary>A mesh scaled down to a point, as a part waiting to pop in is: it covers no pixel and casts no shadow.</summary>
+    public readonly bool IsShrunkToPoint => Mesh is not null && Bounds.Min == Bounds.Max;
 }

@@ -116,6 +116,11 @@ internal sealed class GlRenderer
         SurfacePainter.Switch(m_gl, EnableCap.DepthTest, pass.HasMeshes);
         foreach (ref readonly DrawItem item in pass.Items)
         {
+            if (item.IsShrunkToPoint)
+            {
+                continue;
+            }
+
             m_painter.Prepare(item);
             if (item.Mesh is { } mesh)
             {

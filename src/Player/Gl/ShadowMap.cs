@@ -90,16 +90,21 @@ internal sealed class ShadowMap
         m_drawDepth.Use();
         foreach (ref readonly DrawItem item in list.Items)
         {
-            if (item.CastsShadow && pass.Includes(item))
+            Matrix4x4 toClip = item.ToWorld * view.ToClip;
+            if (item.CastsShadow && !item.IsShrunkToPoint && pass.Includes(item) && IsInBox(item.Mesh!.Bounds.Transformed(toClip)))
             {
                 SurfacePainter.SetFaces(m_gl, item);
-                m_drawDepth.Set("toClip", item.ToWorld * view.ToClip);
+                m_drawDepth.Set("toClip", toClip);
                 m_meshes.Of(item.Mesh!).Draw(item.Mesh!);
             }
         }
 
         m_gl.Disable(EnableCap.ScissorTest);
     }
+
+    // A caster wholly outside the box would be clipped away, after the cost of its vertices.
+    private static bool IsInBox(Bounds bounds) =>
+        Vector3.LessThanOrEqualAll(bounds.Min, Vector3.One) && Vector3.GreaterThanOrEqualAll(bounds.Max, -Vector3.One);
 
     private void Blur()
     {
