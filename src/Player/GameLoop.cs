@@ -27,7 +27,8 @@ internal sealed class GameLoop(IStage stage, ScriptRunner? script = null, RunSta
         long start = Stopwatch.GetTimestamp();
         FrameLoop.Step(seconds, CollectionsMarshal.AsSpan(m_events));
         TimeSpan step = Stopwatch.GetElapsedTime(start);
-        if (m_scene != Scenes.Current)
+        bool isNewScene = m_scene != Scenes.Current;
+        if (isNewScene)
         {
             // Nobody is playing just now, and the loading's garbage should go before the renderer asks for the new scene's memory.
             m_scene = Scenes.Current;
@@ -35,6 +36,11 @@ internal sealed class GameLoop(IStage stage, ScriptRunner? script = null, RunSta
         }
 
         stage.Present(script?.ScreenshotFile);
+        if (isNewScene)
+        {
+            NativeHeap.GiveFreePagesBack();
+        }
+
         stats?.AddFrame(step, Stopwatch.GetElapsedTime(start), GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, stage.DrawCalls);
     }
 }
