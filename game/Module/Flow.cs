@@ -10,7 +10,7 @@ internal static class Flow
     private static Repair? s_repair;
     private static bool s_isLeaving;
     private static int s_frameRate;
-    private static List<Bundle> s_readAhead = [];
+    private static readonly List<Bundle> s_readAhead = [];
 
     public static void Start()
     {

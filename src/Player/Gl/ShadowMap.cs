@@ -90,8 +90,13 @@ internal sealed class ShadowMap
         m_drawDepth.Use();
         foreach (ref readonly DrawItem item in list.Items)
         {
+            if (!item.CastsShadow || item.IsShrunkToPoint || !pass.Includes(item))
+            {
+                continue;
+            }
+
             Matrix4x4 toClip = item.ToWorld * view.ToClip;
-            if (item.CastsShadow && !item.IsShrunkToPoint && pass.Includes(item) && IsInBox(item.Mesh!.Bounds.Transformed(toClip)))
+            if (IsInBox(item.Mesh!.Bounds.Transformed(toClip)))
             {
                 SurfacePainter.SetFaces(m_gl, item);
                 m_drawDepth.Set("toClip", toClip);
