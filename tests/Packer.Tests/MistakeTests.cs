@@ -58,6 +58,32 @@ public class MistakeTests : ContentTest
         Assert.Empty(Directory.GetFileSystemEntries(App.ContentFolder));
     }
 
+    [Theory]
+    [InlineData("Maps/plain.txt Maps.hd/town.txt", "Maps/plain.txt: the game loads Maps.hd in place of Maps, so it never finds this file")]
+    [InlineData("Maps.hd/town.txt Maps.sd/town.txt Maps.sd/village.txt", "Maps.sd/village.txt: missing from Maps.hd; the variants of Maps")]
+    [InlineData(
+        "Maps.hd/a/town.txt Maps.sd/b/town.txt Maps.xl/a/town.txt",
+        "Maps.hd/a/town.txt: missing from Maps.sd;|Maps.sd/b/town.txt: missing from Maps.hd and Maps.xl;")]
+    [InlineData("Maps.hd/Default/town.txt Maps.sd/Default/town.txt Maps.hd/Zh-cn/town.txt", "")]
+    public void Files_that_no_variant_would_serve_are_refused_and_the_last_output_stays(string paths, string expected)
+    {
+        Pack();
+        string meta = File.ReadAllText(Path.Combine(App.ContentFolder, "meta.json"));
+        Array.ForEach(paths.Split(' '), path => Write(path, path));
+
+        if (expected.Length == 0)
+        {
+            Pack();
+            return;
+        }
+
+        IReadOnlyList<string> lines = Assert.Throws<PackException>(() => Pack()).Lines;
+        string[] starts = expected.Split('|');
+        Assert.Equal(starts.Length, lines.Count);
+        Assert.All(starts.Zip(lines), pair => Assert.StartsWith(pair.First, pair.Second));
+        Assert.Equal(meta, File.ReadAllText(Path.Combine(App.ContentFolder, "meta.json")));
+    }
+
     [Fact]
     public void A_table_saved_in_another_encoding_is_refused()
     {
