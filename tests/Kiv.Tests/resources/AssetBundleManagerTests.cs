@@ -82,6 +82,23 @@ public class AssetBundleManagerTests : ResourceTest
     }
 
     [Fact]
+    public void A_whole_bundle_gives_every_object_of_its_files_and_its_sprites_stay_sprites()
+    {
+        Write("Kit/ball.shape.json", """{ "pieces": [{ "sphere": 1 }] }""");
+        Start();
+        Transform holder = new SceneObject("Holder").Transform;
+
+        Texture[] textures = AssetBundleManager.LoadAllResource<Texture>("Icons", "Icons", holder)!;
+        Assert.Equal(["moon", "star"], textures.Select(texture => texture.Name).Order());
+        Assert.Same(textures.Single(texture => texture.Name == "star"), AssetBundleManager.LoadSprite(holder, "Icons", "star")!.Texture);
+
+        EngineObject[] kit = AssetBundleManager.LoadAllResource<EngineObject>("Kit", "Kit")!;
+        Model ball = Assert.Single(kit.OfType<Model>());
+        Assert.Subset(
+            kit.ToHashSet(), new HashSet<EngineObject>([ball.Whole, .. ball.Parts.Select(part => part.Mesh), .. ball.Parts.Select(part => part.Material)]));
+    }
+
+    [Fact]
     public void A_missing_sprite_gives_the_fallback_when_there_is_one()
     {
         Start();
