@@ -89,6 +89,20 @@ public partial class AssetBundleManager
     private static T? BindObject<T>(SceneComponent holder, string bundleName, string name)
         where T : EngineObject
     {
+        // A language's folder is packed apart from the plain files beside it, so the whole bundle that the folder's name stands
+        // for may not hold the current language's picture. It is then loaded by its own name, as any other typed load is.
+        string path = GetResPath(bundleName, name);
+        if (path.Length > 0 && Assets.GetBundleName(path) != Assets.GetBundleName(GetResPath(bundleName, bundleName)))
+        {
+            if (LoadResource<T>(bundleName, name) is not { } own)
+            {
+                return null;
+            }
+
+            AutoReleaseOnDestroy(holder.Owner, own);
+            return (T?)own.asset;
+        }
+
         // A scene change empties the handle cache and not the object cache. Without its own reference the holder would lose the sprite.
         if (GetTexture<T>(bundleName, name) is not { } cached || GetAsset(bundleName, bundleName) is not { } handle)
         {
