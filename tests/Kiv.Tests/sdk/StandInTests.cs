@@ -124,6 +124,25 @@ public sealed class StandInTests : EngineTest
     }
 
     [Fact]
+    public void Account_codes_renumbered_by_the_module_hold_from_then_on_even_for_queued_messages()
+    {
+        Account account = SDKCenter.GetAccount();
+        List<string> heard = [];
+        account.DidLoginFinishedCallback = _ => heard.Add("login");
+        account.DidLoginCancelCallback = () => heard.Add("cancel");
+        SDKSyncEvent.Post(null, 0, SDKSyncEvent.DidLoginCancel);
+
+        (SDKSyncEvent.DidLoginFinished, SDKSyncEvent.DidLoginCancel, SDKSyncEvent.DidLogoutFinished) = (110, 111, 112);
+        (SDKSyncEvent.DidBindingFinished, SDKSyncEvent.DidInitFinished, SDKSyncEvent.DidGetInfoFinished) = (113, 114, 115);
+        SDKSyncEvent.Post(null, 0, SDKSyncEvent.DidLoginCancel);
+        account.Login();
+        StepUntil(() => heard.Count == 2);
+        Step();
+
+        Assert.Equal(["cancel", "login"], heard);
+    }
+
+    [Fact]
     public void Stopping_waits_for_the_callbacks_still_due()
     {
         int logouts = 0;
