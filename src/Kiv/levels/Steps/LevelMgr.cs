@@ -122,6 +122,8 @@ public class LevelMgr : SceneComponent
 
     private void EndStep(StepInfoList step)
     {
+        // A step can be reported done during its delay. Its start must not come after its end, least of all after the pass.
+        m_scheduled.Cancel();
         m_stepIndex++;
         foreach (BaseHandle handle in step.Handles)
         {
