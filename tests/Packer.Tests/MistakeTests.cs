@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Kiv.Packer.Tests;
 
 public class MistakeTests : ContentTest
@@ -58,6 +60,17 @@ public class MistakeTests : ContentTest
         Assert.Empty(Directory.GetFileSystemEntries(App.ContentFolder));
     }
 
+    [Theory]
+    [InlineData("Level/clip.avi", "Level/clip.avi: its frames are FMP4, not Motion-JPEG (MJPG); convert it with ffmpeg -i IN -c:v mjpeg")]
+    [InlineData("Level/clip.mp4", "Level/clip.mp4: the game plays a video only as Motion-JPEG in an .avi; convert it with ffmpeg -i IN")]
+    public void A_clip_that_the_game_cannot_play_is_refused_with_the_command_that_converts_it(string path, string expected)
+    {
+        Write("Level/good.avi", Clip("mjpeg", "good.avi"));
+        Write(path, Clip("mpeg4", Path.GetFileName(path)));
+
+        Assert.StartsWith(expected, Assert.Single(Assert.Throws<PackException>(() => Pack()).Lines));
+    }
+
     [Fact]
     public void A_table_saved_in_another_encoding_is_refused()
     {
@@ -76,5 +89,14 @@ public class MistakeTests : ContentTest
         IReadOnlyList<string> lines = Assert.Throws<PackException>(() => Pack()).Lines;
 
         Assert.Equal(["Kit/paint.material.json", "Level/b.template.json"], lines.Select(line => line.Split(':')[0]));
+    }
+
+    private byte[] Clip(string codec, string name)
+    {
+        string file = Path.Combine(Scratch, name);
+        string[] options = ["-nostdin", "-v", "error", "-y", "-f", "lavfi", "-i", "testsrc=d=0.5:s=32x32:r=10", "-c:v", codec, file];
+        using var ffmpeg = Process.Start("ffmpeg", options);
+        Assert.True(ffmpeg.WaitForExit(60_000) && ffmpeg.ExitCode == 0, "ffmpeg failed.");
+        return File.ReadAllBytes(file);
     }
 }
