@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Kiv.Packer.Tests;
 
@@ -72,6 +73,29 @@ public class MistakeTests : ContentTest
     }
 
     [Fact]
+    public void A_broken_model_is_told_in_our_words_without_the_parsers()
+    {
+        byte[] model = Glb(3);
+        (string Name, byte[] File, string Told)[] cases =
+        [
+            ("cut", model[..100], $"it is cut short (100 of {model.Length} bytes)"),
+            ("empty", [], "it is empty"),
+            ("photo", [0xFF, 0xD8, 0xFF, 0xE0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], "it is not a glTF file"),
+            ("text", Encoding.UTF8.GetBytes(" { \"asset\": {} }"), "it is glTF text, not a binary glTF file; export it as .glb"),
+            ("wrong", Glb(300), "its content breaks the rules of glTF 2; export it again from its modelling tool"),
+        ];
+        Write("Level/whole.glb", model);
+        foreach ((string name, byte[] file, _) in cases)
+        {
+            Write($"Level/{name}.glb", file);
+        }
+
+        Assert.Equal(
+            cases.Select(model => $"Level/{model.Name}.glb: {model.Name} is not a usable .glb model: {model.Told}"),
+            Assert.Throws<PackException>(() => Pack()).Lines);
+    }
+
+    [Fact]
     public void A_table_saved_in_another_encoding_is_refused()
     {
         Write("Level/texts.csv", System.Text.Encoding.Latin1.GetBytes("key,en\nplace,Café"));
@@ -89,6 +113,21 @@ public class MistakeTests : ContentTest
         IReadOnlyList<string> lines = Assert.Throws<PackException>(() => Pack()).Lines;
 
         Assert.Equal(["Kit/paint.material.json", "Level/b.template.json"], lines.Select(line => line.Split(':')[0]));
+    }
+
+    /// <summary>A triangle, as a modelling tool would export it; it has as many corners as its accessor claims.</summary>
+    private static byte[] Glb(int corners)
+    {
+        string json = $$"""
+            { "asset": { "version": "2.0" }, "scenes": [{ "nodes": [0] }], "nodes": [{ "mesh": 0 }],
+              "meshes": [{ "primitives": [{ "attributes": { "POSITION": 0 } }] }],
+              "accessors": [{ "bufferView": 0, "componentType": 5126, "count": {{corners}}, "type": "VEC3", "min": [0, 0, 0], "max": [1, 1, 0] }],
+              "bufferViews": [{ "buffer": 0, "byteLength": 36 }], "buffers": [{ "byteLength": 36 }] }
+            """;
+        byte[] text = Encoding.UTF8.GetBytes(json.PadRight((json.Length + 3) / 4 * 4));
+        byte[] points = [.. new float[] { 0, 0, 0, 1, 0, 0, 0, 1, 0 }.SelectMany(BitConverter.GetBytes)];
+        byte[] chunks = [.. BitConverter.GetBytes(text.Length), .. "JSON"u8, .. text, .. BitConverter.GetBytes(points.Length), .. "BIN\0"u8, .. points];
+        return [.. "glTF"u8, .. BitConverter.GetBytes(2), .. BitConverter.GetBytes(12 + chunks.Length), .. chunks];
     }
 
     private byte[] Clip(string codec, string name)
