@@ -95,6 +95,21 @@ public class MistakeTests : ContentTest
             Assert.Throws<PackException>(() => Pack()).Lines);
     }
 
+    [Theory]
+    [InlineData("""{ "components": { "SpriteRenderer": { "sprite": "Kit/star.svgg" } } }""", "a > SpriteRenderer.sprite: missing asset \"Kit/star.svgg\"; the nearest is Kit/star.svg")]
+    [InlineData("""{ "components": { "SpriteRenderer": { "sprite": "star.svg" } } }""", "a > SpriteRenderer.sprite: missing asset \"star.svg\"; the nearest is Kit/star.svg")]
+    [InlineData("""{ "template": "Lidd.template.json" }""", "template: missing asset \"Lidd.template.json\"; the nearest is lid.template.json")]
+    [InlineData("""{ "template": "box.template.json" }""", "template: missing asset \"box.template.json\"; write a file of this bundle by its name")]
+    [InlineData("""{ "components": { "SpriteRenderer": { "sprit": "Kit/star.svg" } } }""",
+        "a > SpriteRenderer.sprit: unknown field; the nearest is Sprite; SpriteRenderer has ")]
+    [InlineData("""{ "positon": [0, 1, 0] }""", "a > positon: unknown field; the nearest is position; an object has name, ")]
+    public void A_misspelt_name_is_told_with_the_nearest_one_that_is_there(string template, string expected)
+    {
+        Write("Level/a.template.json", template);
+
+        Assert.Contains($"Level/a.template.json: {expected}", Assert.Single(Assert.Throws<PackException>(() => Pack()).Lines));
+    }
+
     [Fact]
     public void A_table_saved_in_another_encoding_is_refused()
     {
@@ -121,12 +136,14 @@ public class MistakeTests : ContentTest
         string json = $$"""
             { "asset": { "version": "2.0" }, "scenes": [{ "nodes": [0] }], "nodes": [{ "mesh": 0 }],
               "meshes": [{ "primitives": [{ "attributes": { "POSITION": 0 } }] }],
-              "accessors": [{ "bufferView": 0, "componentType": 5126, "count": {{corners}}, "type": "VEC3", "min": [0, 0, 0], "max": [1, 1, 0] }],
+              "accessors": [
+                { "bufferView": 0, "componentType": 5126, "count": {{corners}}, "type": "VEC3", "min": [0, 0, 0], "max": [1, 1, 0] }],
               "bufferViews": [{ "buffer": 0, "byteLength": 36 }], "buffers": [{ "byteLength": 36 }] }
             """;
         byte[] text = Encoding.UTF8.GetBytes(json.PadRight((json.Length + 3) / 4 * 4));
         byte[] points = [.. new float[] { 0, 0, 0, 1, 0, 0, 0, 1, 0 }.SelectMany(BitConverter.GetBytes)];
-        byte[] chunks = [.. BitConverter.GetBytes(text.Length), .. "JSON"u8, .. text, .. BitConverter.GetBytes(points.Length), .. "BIN\0"u8, .. points];
+        byte[] chunks =
+            [.. BitConverter.GetBytes(text.Length), .. "JSON"u8, .. text, .. BitConverter.GetBytes(points.Length), .. "BIN\0"u8, .. points];
         return [.. "glTF"u8, .. BitConverter.GetBytes(2), .. BitConverter.GetBytes(12 + chunks.Length), .. chunks];
     }
 

@@ -5,7 +5,8 @@ internal static class ClipConversion
 {
     public const string Command = "ffmpeg -i IN -c:v mjpeg -q:v 4 -an OUT.avi";
 
-    private static readonly string[] s_otherEndings = [".mp4", ".m4v", ".mov", ".mkv", ".webm", ".wmv", ".mpg", ".mpeg", ".ogv", ".flv", ".3gp"];
+    private static readonly string[] s_otherEndings =
+        [".mp4", ".m4v", ".mov", ".mkv", ".webm", ".wmv", ".mpg", ".mpeg", ".ogv", ".flv", ".3gp"];
 
     public static string Advice => $"convert it with {Command}";
 
