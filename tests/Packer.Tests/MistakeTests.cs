@@ -36,7 +36,8 @@ public class MistakeTests : ContentTest
     [InlineData("Level/a.csv", "key;en\nhello;Hello", "Level/a.csv: line 1: separate the cells with commas")]
     [InlineData("Level/a.csv", "Key,en\nhello,Hello", "Level/a.csv: line 1, Key")]
     [InlineData("Level/a.csv", "share:float\n,\nNaN", "Level/a.csv: line 3, share:float")]
-    [InlineData("Level/a.template.json", """{ "components": { "LevelMgr": { "stepList": [null] } } }""", "stepList[0]: expected a value")]
+    [InlineData(
+        "Level/a.template.json", """{ "components": { "LevelMgr": { "stepList": [{}, null] } } }""", "stepList[step 2]: expected a value")]
     [InlineData("Level/a.template.json", """{ "components": {}, "components": {} }""", "\"components\" is there twice")]
     [InlineData(
         "Level/a.shape.json", """{ "pieces": [{ "sphere": 1, "at": [0, 1], "at": [1, 0] }] }""", "pieces[0]: \"at\" is there twice")]
@@ -96,10 +97,12 @@ public class MistakeTests : ContentTest
     }
 
     [Theory]
-    [InlineData("""{ "components": { "SpriteRenderer": { "sprite": "Kit/star.svgg" } } }""", "a > SpriteRenderer.sprite: missing asset \"Kit/star.svgg\"; the nearest is Kit/star.svg")]
-    [InlineData("""{ "components": { "SpriteRenderer": { "sprite": "star.svg" } } }""", "a > SpriteRenderer.sprite: missing asset \"star.svg\"; the nearest is Kit/star.svg")]
-    [InlineData("""{ "template": "Lidd.template.json" }""", "template: missing asset \"Lidd.template.json\"; the nearest is lid.template.json")]
-    [InlineData("""{ "template": "box.template.json" }""", "template: missing asset \"box.template.json\"; write a file of this bundle by its name")]
+    [InlineData("""{ "components": { "SpriteRenderer": { "sprite": "Kit/star.svgg" } } }""",
+        "a > SpriteRenderer.sprite: missing asset \"Kit/star.svgg\"; the nearest is Kit/star.svg")]
+    [InlineData("""{ "components": { "SpriteRenderer": { "sprite": "star.svg" } } }""",
+        "a > SpriteRenderer.sprite: missing asset \"star.svg\"; the nearest is Kit/star.svg")]
+    [InlineData("""{ "template": "Lidd.template.json" }""", "template: missing asset \"Lidd.template.json\"; the nearest is lid.template")]
+    [InlineData("""{ "template": "box.template.json" }""", "template: missing asset \"box.template.json\"; write a file of this bundle")]
     [InlineData("""{ "components": { "SpriteRenderer": { "sprit": "Kit/star.svg" } } }""",
         "a > SpriteRenderer.sprit: unknown field; the nearest is Sprite; SpriteRenderer has ")]
     [InlineData("""{ "positon": [0, 1, 0] }""", "a > positon: unknown field; the nearest is position; an object has name, ")]

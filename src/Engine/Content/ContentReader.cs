@@ -81,7 +81,7 @@ public sealed class ContentReader(string file, IAssetSource? assets)
                 object? present = member.Get(target);
                 if (present is not null || entry.Value.ValueKind != JsonValueKind.Null)
                 {
-                    member.Set(target, Value(entry.Value, member.Type, present, memberPlace));
+                    member.Set(target, Value(entry.Value, member.Type, present, memberPlace, member.ItemNoun));
                 }
             }
             catch (TargetInvocationException refused)
@@ -93,7 +93,7 @@ public sealed class ContentReader(string file, IAssetSource? assets)
         return target;
     }
 
-    private object? Value(JsonElement json, Type type, object? present, string place)
+    private object? Value(JsonElement json, Type type, object? present, string place, string? itemNoun = null)
     {
         if (json.ValueKind == JsonValueKind.Null)
         {
@@ -115,7 +115,7 @@ public sealed class ContentReader(string file, IAssetSource? assets)
             IList list = SavedMember.NewList(type, items.Length);
             for (int i = 0; i < items.Length; i++)
             {
-                list[i] = Value(items[i], itemType, null, $"{place}[{i}]");
+                list[i] = Value(items[i], itemType, null, itemNoun is null ? $"{place}[{i}]" : $"{place}[{itemNoun} {i + 1}]");
             }
 
             return list;
