@@ -81,7 +81,11 @@ public class MistakeTests : ContentTest
         [
             ("cut", model[..100], $"it is cut short (100 of {model.Length} bytes)"),
             ("empty", [], "it is empty"),
+            ("linked", Glb(3, buffer: "\"uri\": \"parts.bin\","),
+                "it refers to the file \"parts.bin\"; export one .glb that holds everything"),
             ("photo", [0xFF, 0xD8, 0xFF, 0xE0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], "it is not a glTF file"),
+            ("squeezed", Glb(3, "KHR_draco_mesh_compression"),
+                "it needs KHR_draco_mesh_compression, which the game may not read; export it without them"),
             ("text", Encoding.UTF8.GetBytes(" { \"asset\": {} }"), "it is glTF text, not a binary glTF file; export it as .glb"),
             ("wrong", Glb(300), "its content breaks the rules of glTF 2; export it again from its modelling tool"),
         ];
@@ -134,14 +138,15 @@ public class MistakeTests : ContentTest
     }
 
     /// <summary>A triangle, as a modelling tool would export it; it has as many corners as its accessor claims.</summary>
-    private static byte[] Glb(int corners)
+    private static byte[] Glb(int corners, string extension = "", string buffer = "")
     {
+        string required = extension.Length == 0 ? "" : $"\"extensionsUsed\": [\"{extension}\"], \"extensionsRequired\": [\"{extension}\"],";
         string json = $$"""
-            { "asset": { "version": "2.0" }, "scenes": [{ "nodes": [0] }], "nodes": [{ "mesh": 0 }],
+            { {{required}} "asset": { "version": "2.0" }, "scenes": [{ "nodes": [0] }], "nodes": [{ "mesh": 0 }],
               "meshes": [{ "primitives": [{ "attributes": { "POSITION": 0 } }] }],
               "accessors": [
                 { "bufferView": 0, "componentType": 5126, "count": {{corners}}, "type": "VEC3", "min": [0, 0, 0], "max": [1, 1, 0] }],
-              "bufferViews": [{ "buffer": 0, "byteLength": 36 }], "buffers": [{ "byteLength": 36 }] }
+              "bufferViews": [{ "buffer": 0, "byteLength": 36 }], "buffers": [{ {{buffer}} "byteLength": 36 }] }
             """;
         byte[] text = Encoding.UTF8.GetBytes(json.PadRight((json.Length + 3) / 4 * 4));
         byte[] points = [.. new float[] { 0, 0, 0, 1, 0, 0, 0, 1, 0 }.SelectMany(BitConverter.GetBytes)];
