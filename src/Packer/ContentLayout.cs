@@ -67,7 +67,7 @@ internal sealed partial class ContentLayout
         }
         else if (Importers.For(path) is not { } importer)
         {
-            m_mistakes.Add(path, $"unknown kind of file; the endings are {Importers.Endings}");
+            m_mistakes.Add(path, Importers.Refusal(path));
         }
         else
         {

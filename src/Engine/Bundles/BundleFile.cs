@@ -100,6 +100,22 @@ public sealed class BundleFile : IAssetSource
             .FirstOrDefault(found => type.IsInstanceOfType(found) && (fileAndObject.Length == 1 || found.Name == fileAndObject[1]));
     }
 
+    /// <summary>A bare name is most often a file of another bundle without its folders, or else a slip of the keyboard.</summary>
+    string? IAssetSource.NearestPath(string path)
+    {
+        // A file that is there, but of another kind, is no misspelling.
+        string file = path.Split('#', 2)[0];
+        if (file.Contains('/'))
+        {
+            return Spelling.Closest(file, m_set.Bundles.SelectMany(bundle => bundle.Entries).Select(entry => entry.Path).Where(IsOther));
+        }
+
+        IEnumerable<BundleEntry> elsewhere = m_set.Bundles.Where(bundle => bundle != this).SelectMany(bundle => bundle.Entries);
+        return elsewhere.FirstOrDefault(entry => entry.FileName == file)?.Path ?? Spelling.Closest(file, m_entries.Keys.Where(IsOther));
+
+        bool IsOther(string name) => name != file;
+    }
+
     internal BundleEntry? EntryNamed(string fileName) => m_entries.GetValueOrDefault(fileName);
 
     /// <summary>As <see cref="ObjectsOf"/>, but a file that cannot be decoded is logged and gives none.</summary>

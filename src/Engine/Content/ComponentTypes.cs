@@ -28,12 +28,5 @@ public static class ComponentTypes
     public static Type? Find(string name) => s_byName.GetValueOrDefault(name);
 
     /// <summary>The known name that shares the most pairs of letters with a misspelt one.</summary>
-    internal static string NearestName(string misspelt)
-    {
-        HashSet<(char, char)> wanted = PairsOf(misspelt);
-        return s_byName.Keys.Order(StringComparer.Ordinal)
-            .MaxBy(name => (float)PairsOf(name).Count(wanted.Contains) / (name.Length + misspelt.Length))!;
-
-        static HashSet<(char, char)> PairsOf(string name) => [.. name.ToLowerInvariant().Zip(name.ToLowerInvariant().Skip(1))];
-    }
+    internal static string NearestName(string misspelt) => Spelling.Nearest(misspelt, s_byName.Keys.Order(StringComparer.Ordinal))!;
 }

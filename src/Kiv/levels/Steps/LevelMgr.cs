@@ -11,6 +11,7 @@ public class LevelMgr : SceneComponent
     private static LevelMgr? s_LevelMgr;
 
     /// <summary>The level's steps, in order.</summary>
+    [CountedAs("step")]
     public List<StepInfoList> stepList = [];
 
     /// <summary>The final view. The level is passed when the camera arrives there.</summary>
