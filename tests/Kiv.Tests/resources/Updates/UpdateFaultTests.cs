@@ -120,11 +120,19 @@ public class UpdateFaultTests : UpdateTest
     [Theory]
     [InlineData("../escaped=text", false)]
     [InlineData("a=text", true)]
+    [InlineData("Update/meta.json=forged", false)]
+    [InlineData("update/.installing=forged", false)]
+    [InlineData("Meta.json=forged", false)]
+    [InlineData(".installing=forged", false)]
+    [InlineData("logs/", false)]
+    [InlineData("sub/first.download=forged", false)]
+    [InlineData("first.incoming=forged", false)]
     public void BadArchiveStopsTheUpdateBeforeAnyFileIsReplaced(string entry, bool isDamaged)
     {
-        m_new["pack.zip"] = isDamaged ? Damage(Zip(entry), "text") : Zip(entry);
+        m_new["pack.zip"] = isDamaged ? Damage(Zip("harmless=1", entry), "text") : Zip("harmless=1", entry);
         using FaultyServer server = Server();
         Assert.StartsWith("pack.zip: ", Update(server.Url)?.Description);
+        Assert.DoesNotContain("unzipFinish", Events);
         m_old.AssertInstalled();
     }
 
