@@ -5,6 +5,8 @@ public class UIRoot2d : SingletonComponentNoDestroy<UIRoot2d>
 {
     private const int M_LAYER_GAP = 1000;
     private const int M_GAP = 50;
+    private const string ModuleBundle = "Patch";
+    private const string ModuleAsset = "Hotfix";
     private const string EntryType = "Game.GameStart";
     private const string EntryMethod = "GameInit";
 
@@ -145,14 +147,14 @@ public class UIRoot2d : SingletonComponentNoDestroy<UIRoot2d>
     {
         HotfixManager host = HotfixManager.Instance;
         host.Initialize();
-        host.Load("Patch", "Hotfix");
+        host.Load(ModuleBundle, ModuleAsset);
         if (host.GetApp()?.LoadFailure is { } reason)
         {
-            StartUp.Fail($"the module could not be loaded (Load DLL error: {reason})");
+            StartUp.Fail($"the module could not be loaded (Load DLL error: {reason})", ModuleBundle, ModuleAsset);
         }
         else if (ModuleMethods.Choose(host.GetTypes()?.FirstOrDefault(type => type.FullName == EntryType), EntryMethod, true, []) is null)
         {
-            StartUp.Fail($"the module has no {EntryType}.{EntryMethod}");
+            StartUp.Fail($"the module has no {EntryType}.{EntryMethod}", ModuleBundle, ModuleAsset);
         }
 
         host.InvokeStatic(EntryType, EntryMethod);
