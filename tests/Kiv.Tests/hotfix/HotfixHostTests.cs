@@ -1,4 +1,5 @@
 using Mono.Cecil;
+using Mono.Cecil.Cil;
 
 namespace Kiv.Tests;
 
@@ -98,6 +99,71 @@ public class HotfixHostTests : EngineTest
 
         var refusal = Assert.Throws<TypeLoadException>(() => host.InitApp(module, null));
         Assert.StartsWith($"Probe.Rogue derives from {hostBase.Namespace}.{hostBase.Name}", refusal.Message);
+        Assert.Null(host.GetTypes());
+    }
+
+    [Theory]
+    [InlineData(typeof(ICreature))]
+    [InlineData(typeof(IAttackable))]
+    [InlineData(typeof(IHitable))]
+    [InlineData(typeof(IRecable))]
+    [InlineData(typeof(IPending))]
+    public void AClassThatTakesAHostRoleWithoutItsClassIsRefusedByName(Type role)
+    {
+        byte[] module = TestModule.Changed(module =>
+            module.GetType("Probe.Loner").Interfaces[0].InterfaceType = module.ImportReference(role));
+        var host = new HotfixApp_Interp();
+
+        var refusal = Assert.Throws<TypeLoadException>(() => host.InitApp(module, null));
+        Assert.Equal($"Probe.Loner implements {role.FullName}, a host interface that has no adaptor.", refusal.Message);
+        Assert.Null(host.GetTypes());
+    }
+
+    [Theory]
+    [InlineData("a method", "System.Void Kiv.Log::Gone()")]
+    [InlineData("an overload", "System.Void Kiv.Log::Print(System.Int32)")]
+    [InlineData("a field", "System.Int32 Kiv.Log::gone")]
+    [InlineData("a property", "System.Boolean Kiv.HotfixManager::get_IsGone()")]
+    [InlineData("a constructor", "System.Void Kiv.Engine.SceneObject::.ctor(System.Int32)")]
+    [InlineData("a type", "Kiv.Gone")]
+    public void AModuleThatNamesWhatTheHostLacksIsRefusedByName(string missing, string name)
+    {
+        byte[] module = TestModule.Changed(module =>
+        {
+            TypeReference Host(Type type) => module.ImportReference(type);
+            TypeReference none = module.TypeSystem.Void, number = module.TypeSystem.Int32;
+            (OpCode use, MemberReference what) = missing switch
+            {
+                "a method" => (OpCodes.Call, new MethodReference("Gone", none, Host(typeof(Log)))),
+                "an overload" => (OpCodes.Call, new MethodReference("Print", none, Host(typeof(Log))) { Parameters = { new(number) } }),
+                "a field" => (OpCodes.Ldsfld, new FieldReference("gone", number, Host(typeof(Log)))),
+                "a property" => (OpCodes.Call, new MethodReference("get_IsGone", module.TypeSystem.Boolean, Host(typeof(HotfixManager)))
+                {
+                    HasThis = true,
+                }),
+                "a constructor" => (OpCodes.Newobj, new MethodReference(".ctor", none, Host(typeof(SceneObject)))
+                {
+                    HasThis = true,
+                    Parameters = { new(number) },
+                }),
+                _ => (OpCodes.Ldtoken, (MemberReference)new TypeReference("Kiv", "Gone", module, Host(typeof(Log)).Scope)),
+            };
+
+            // A body that never runs, which is where such a reference would otherwise wait.
+            var unreached = new MethodDefinition("Unreached", Mono.Cecil.MethodAttributes.Public | Mono.Cecil.MethodAttributes.Static, none);
+            unreached.Body.Instructions.Add(what switch
+            {
+                MethodReference method => Instruction.Create(use, method),
+                FieldReference field => Instruction.Create(use, field),
+                _ => Instruction.Create(use, (TypeReference)what),
+            });
+            unreached.Body.Instructions.Add(Instruction.Create(OpCodes.Ret));
+            module.GetType("Probe.Calls").Methods.Add(unreached);
+        });
+        var host = new HotfixApp_Interp();
+
+        var refusal = Assert.Throws<MissingMemberException>(() => host.InitApp(module, null));
+        Assert.Equal($"The module refers to {name}, which the host does not have.", refusal.Message);
         Assert.Null(host.GetTypes());
     }
 
