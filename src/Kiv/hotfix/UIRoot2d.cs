@@ -71,8 +71,17 @@ public class UIRoot2d : SingletonComponentNoDestroy<UIRoot2d>
         {
             HotfixManager.Instance.Reload();
             SoundMgr.Instance.Reset();
-            StartUp.Watch(StartModule);
-            completeCb?.Invoke();
+
+            // The caller hears that the module's entry has run, as it does when the new module could not be loaded. A fault in
+            // the entry has been recorded by then, and still goes on to be logged.
+            try
+            {
+                StartUp.Watch(StartModule);
+            }
+            finally
+            {
+                completeCb?.Invoke();
+            }
         }
     }
 
