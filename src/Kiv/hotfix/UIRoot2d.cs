@@ -72,8 +72,8 @@ public class UIRoot2d : SingletonComponentNoDestroy<UIRoot2d>
             HotfixManager.Instance.Reload();
             SoundMgr.Instance.Reset();
 
-            // The caller hears that the module's entry has run, as it does when the new module could not be loaded. A fault in
-            // the entry has been recorded by then, and still goes on to be logged.
+            // The caller hears back once the new module's entry has had its turn: also when the module could not be loaded, as
+            // the sequence goes on past that, and when the entry throws, whose fault has been recorded by then and is still logged.
             try
             {
                 StartUp.Watch(StartModule);
