@@ -160,6 +160,7 @@ public class HotfixHostTests : EngineTest
     [InlineData("a field", "System.Int32 Kiv.Log::gone")]
     [InlineData("a property", "System.Boolean Kiv.HotfixManager::get_IsGone()")]
     [InlineData("a constructor", "System.Void Kiv.Engine.SceneObject::.ctor(System.Int32)")]
+    [InlineData("a member of a generic type", "!0 Kiv.Singleton`1<Kiv.HotfixManager>::get_Gone()")]
     [InlineData("a type", "Kiv.Gone")]
     public void AModuleThatNamesWhatTheHostLacksIsRefusedByName(string missing, string name)
     {
@@ -181,6 +182,8 @@ public class HotfixHostTests : EngineTest
                     HasThis = true,
                     Parameters = { new(number) },
                 }),
+                "a member of a generic type" => (OpCodes.Call, new MethodReference(
+                    "get_Gone", Host(typeof(Singleton<>)).GenericParameters[0], Host(typeof(Singleton<HotfixManager>)))),
                 _ => (OpCodes.Ldtoken, (MemberReference)new TypeReference("Kiv", "Gone", module, Host(typeof(Log)).Scope)),
             };
 

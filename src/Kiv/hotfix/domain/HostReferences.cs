@@ -6,50 +6,105 @@ namespace Kiv;
 /// <summary>Refuses a module that names a host type or member that this host does not have.</summary>
 /// <remarks>
 /// The runtime binds a method body's references only when the body first runs, so a module built against another edition of the
-/// host would load and then fail in the middle of play. The host's assemblies are loaded already, so they are asked through
-/// reflection rather than read again from their files.
+/// host would load and then fail in the middle of play.
 /// </remarks>
 internal static class HostReferences
 {
     private const BindingFlags Declared =
         BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
 
-    public static void Check(ModuleDefinition module, IReadOnlyList<Assembly> hosts)
+    // By the names that a module's metadata gives them. Asking an assembly for each type by name costs far more on a launch.
+    private static readonly Dictionary<string, Dictionary<string, Type>> s_hostTypes =
+        new Assembly[] { typeof(HotfixDomain).Assembly, typeof(SceneObject).Assembly }.ToDictionary(
+            host => host.GetName().Name!, host => host.GetTypes().ToDictionary(type => type.FullName!.Replace('+', '/')));
+
+    public static IEnumerable<string> Assemblies => s_hostTypes.Keys;
+
+    /// <summary>Refuses a missing host type, and gives the module's references to members of host types, for <see cref="Bind"/>.</summary>
+    public static List<MemberReference> Check(ModuleDefinition module)
     {
-        Dictionary<string, Assembly> byName = hosts.ToDictionary(host => host.GetName().Name!);
-        Dictionary<string, Type?> types = [];
         foreach (TypeReference type in module.GetTypeReferences())
         {
-            if (byName.ContainsKey(type.Scope.Name) && Find(type, byName) is null)
+            if (s_hostTypes.TryGetValue(type.Scope.Name, out var types) && !types.ContainsKey(type.FullName))
             {
                 throw Missing(type.FullName);
             }
         }
 
+        List<MemberReference> members = [];
         foreach (MemberReference member in module.GetMemberReferences())
         {
             // An array's methods are the runtime's own, and a type variable's scope is the module.
             TypeReference owner = member.DeclaringType;
-            if (owner is ArrayType or GenericParameter || !byName.ContainsKey(owner.Scope.Name))
+            if (owner is ArrayType or GenericParameter || !s_hostTypes.TryGetValue(owner.Scope.Name, out var types))
             {
                 continue;
             }
 
-            TypeReference definition = owner.GetElementType();
-            if (!types.TryGetValue(definition.FullName, out Type? type))
+            if (!types.ContainsKey(owner.GetElementType().FullName))
             {
-                types[definition.FullName] = type = Find(definition, byName);
+                throw Missing(member.FullName);
             }
 
-            if (type is null || !Has(type, member))
+            // Cleared, so that a token left from the old numbering cannot name another member once the module has been written.
+            member.MetadataToken = new MetadataToken(member.MetadataToken.TokenType, 0);
+            members.Add(member);
+        }
+
+        return members;
+    }
+
+    /// <summary>
+    /// Has the runtime bind each member, by name and by the whole signature, as the first call to it would; that call is then
+    /// spared the work. A member that the runtime cannot bind out of context is looked for by reflection.
+    /// </summary>
+    /// <param name="members">As <see cref="Check"/> gave them, once the module has been written and loaded.</param>
+    public static void Bind(Module module, IEnumerable<MemberReference> members)
+    {
+        ModuleHandle handle = module.ModuleHandle;
+        foreach (MemberReference member in members)
+        {
+            TypeReference owner = member.DeclaringType.GetElementType();
+            if (!(TryBind(handle, member) ?? Has(s_hostTypes[owner.Scope.Name][owner.FullName], member)))
             {
                 throw Missing(member.FullName);
             }
         }
     }
 
-    private static Type? Find(TypeReference type, Dictionary<string, Assembly> hosts) =>
-        hosts[type.Scope.Name].GetType(type.FullName.Replace('/', '+'), throwOnError: false);
+    /// <returns>Null when the runtime cannot tell.</returns>
+    private static bool? TryBind(ModuleHandle module, MemberReference member)
+    {
+        // Writing gives a reference its token in the new module only when it writes that very reference: a member of a generic
+        // type's instance, or one that the rebase has stopped using, keeps none.
+        if (member.MetadataToken.RID == 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            if (member is FieldReference)
+            {
+                module.ResolveFieldHandle(member.MetadataToken.ToInt32());
+            }
+            else
+            {
+                module.ResolveMethodHandle(member.MetadataToken.ToInt32());
+            }
+
+            return true;
+        }
+        catch (Exception exception) when (exception is MissingMemberException or TypeLoadException)
+        {
+            return false;
+        }
+        catch (ArgumentException)
+        {
+            // A member of a generic type made over the caller's own type variables binds only where it is called.
+            return null;
+        }
+    }
 
     /// <summary>Whether the type or one of its bases has the member, by name and by the whole signature.</summary>
     /// <remarks>Asked by name, so that reflection makes objects only for the members of that name.</remarks>

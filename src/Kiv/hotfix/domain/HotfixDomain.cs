@@ -39,14 +39,16 @@ public sealed class HotfixDomain
     /// <summary>Loads the module with its classes rebased on the adaptors registered so far. Throws when it cannot be run.</summary>
     public void Load(Stream moduleBytes)
     {
-        using MemoryStream rebased = new ModuleRebaser(m_adaptors).Rebase(moduleBytes);
+        var rebaser = new ModuleRebaser(m_adaptors);
+        using MemoryStream rebased = rebaser.Rebase(moduleBytes);
         m_context = new AssemblyLoadContext("Hotfix", isCollectible: true);
         try
         {
             Assembly module = m_context.LoadFromStream(rebased);
 
-            // Types load lazily: a module built against another host should fail now, not in the middle of play.
+            // Types and members bind lazily: a module built against another host should fail now, not in the middle of play.
             module.GetTypes();
+            HostReferences.Bind(module.ManifestModule, rebaser.HostMembers);
             s_byModule.Add(module, this);
             m_module = module;
         }

@@ -8,17 +8,19 @@ namespace Kiv;
 /// <remarks>A module object and its adaptor object are then one object, and every host call passes through the adaptor.</remarks>
 internal sealed class ModuleRebaser(IReadOnlyList<AdaptorBase> adaptors)
 {
-    private static readonly System.Reflection.Assembly[] s_hosts = [typeof(HotfixDomain).Assembly, typeof(SceneObject).Assembly];
-    private static readonly string?[] s_hostAssemblies = [.. s_hosts.Select(host => host.GetName().Name)];
+    private static readonly string?[] s_hostAssemblies = [.. HostReferences.Assemblies];
 
     // Writing a module whose constants have a framework enumeration's type reads the framework's largest assembly to learn what the
     // enumeration is made of. Kept for the process, that is paid once rather than at every reload.
     private static readonly DefaultAssemblyResolver s_resolver = NewResolver();
 
+    /// <summary>What the rebased module uses of the host, to be bound once it has been loaded.</summary>
+    public IReadOnlyList<MemberReference> HostMembers { get; private set; } = [];
+
     public MemoryStream Rebase(Stream moduleBytes)
     {
         using var module = ModuleDefinition.ReadModule(moduleBytes, new ReaderParameters { AssemblyResolver = s_resolver });
-        HostReferences.Check(module, s_hosts);
+        HostMembers = HostReferences.Check(module);
 
         // Decided for all classes before any is changed, since a class is judged by its root's original base.
         var adapted = module.GetTypes().Select(type => (Type: type, Adaptor: AdaptorOf(Lineage(type).Last()))).ToList();
