@@ -13,86 +13,84 @@ internal static class HostReferences
     private const BindingFlags Declared =
         BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
 
-    // By the names that a module's metadata gives them. Asking an assembly for each type by name costs far more on a launch.
-    private static readonly Dictionary<string, Dictionary<string, Type>> s_hostTypes =
-        new Assembly[] { typeof(HotfixDomain).Assembly, typeof(SceneObject).Assembly }.ToDictionary(
-            host => host.GetName().Name!, host => host.GetTypes().ToDictionary(type => type.FullName!.Replace('+', '/')));
+    private static readonly Assembly[] s_hosts = [typeof(HotfixDomain).Assembly, typeof(SceneObject).Assembly];
 
-    public static IEnumerable<string> Assemblies => s_hostTypes.Keys;
+    public static IEnumerable<string> Assemblies => s_hosts.Select(host => host.GetName().Name!);
 
-    /// <summary>Refuses a missing host type, and gives the module's references to members of host types, for <see cref="Bind"/>.</summary>
-    public static List<MemberReference> Check(ModuleDefinition module)
+    /// <summary>The module's references to host types and their members, for <see cref="Bind"/>.</summary>
+    /// <remarks>Their tokens are cleared, so that one left from the old numbering cannot name something else once the module has
+    /// been written, which gives each reference that it still uses its new token.</remarks>
+    public static List<MemberReference> Take(ModuleDefinition module)
     {
-        foreach (TypeReference type in module.GetTypeReferences())
+        HashSet<string> hosts = [.. Assemblies];
+        List<MemberReference> references = [];
+        foreach (TypeReference type in module.GetTypeReferences().Where(type => hosts.Contains(type.Scope.Name)))
         {
-            if (s_hostTypes.TryGetValue(type.Scope.Name, out var types) && !types.ContainsKey(type.FullName))
-            {
-                throw Missing(type.FullName);
-            }
+            references.Add(type);
         }
 
-        List<MemberReference> members = [];
+        // An array's methods are the runtime's own, and a type variable's scope is the module.
         foreach (MemberReference member in module.GetMemberReferences())
         {
-            // An array's methods are the runtime's own, and a type variable's scope is the module.
-            TypeReference owner = member.DeclaringType;
-            if (owner is ArrayType or GenericParameter || !s_hostTypes.TryGetValue(owner.Scope.Name, out var types))
+            if (member.DeclaringType is not (ArrayType or GenericParameter) && hosts.Contains(member.DeclaringType.Scope.Name))
             {
-                continue;
+                references.Add(member);
             }
-
-            if (!types.ContainsKey(owner.GetElementType().FullName))
-            {
-                throw Missing(member.FullName);
-            }
-
-            // Cleared, so that a token left from the old numbering cannot name another member once the module has been written.
-            member.MetadataToken = new MetadataToken(member.MetadataToken.TokenType, 0);
-            members.Add(member);
         }
 
-        return members;
+        foreach (MemberReference reference in references)
+        {
+            reference.MetadataToken = new MetadataToken(reference.MetadataToken.TokenType, 0);
+        }
+
+        return references;
     }
 
     /// <summary>
-    /// Has the runtime bind each member, by name and by the whole signature, as the first call to it would; that call is then
-    /// spared the work. A member that the runtime cannot bind out of context is looked for by reflection.
+    /// Has the runtime bind each reference, a member by name and by the whole signature, as the first use of it would; that use is
+    /// then spared the work. A member that the runtime cannot bind out of context is looked for by reflection.
     /// </summary>
-    /// <param name="members">As <see cref="Check"/> gave them, once the module has been written and loaded.</param>
-    public static void Bind(Module module, IEnumerable<MemberReference> members)
+    /// <param name="references">As <see cref="Take"/> gave them, once the module has been written and loaded.</param>
+    public static void Bind(Module module, IEnumerable<MemberReference> references)
     {
         ModuleHandle handle = module.ModuleHandle;
-        foreach (MemberReference member in members)
+        foreach (MemberReference reference in references)
         {
-            TypeReference owner = member.DeclaringType.GetElementType();
-            if (!(TryBind(handle, member) ?? Has(s_hostTypes[owner.Scope.Name][owner.FullName], member)))
+            if (!(TryBind(handle, reference) ?? Has(module, reference)))
             {
-                throw Missing(member.FullName);
+                throw Missing(reference.FullName);
             }
         }
     }
 
+    private static bool Has(Module module, MemberReference member)
+    {
+        TypeReference owner = member.DeclaringType.GetElementType();
+        Type? type = owner.MetadataToken.RID != 0
+            ? Type.GetTypeFromHandle(module.ModuleHandle.ResolveTypeHandle(owner.MetadataToken.ToInt32()))
+            : s_hosts.First(host => host.GetName().Name == owner.Scope.Name).GetType(owner.FullName.Replace('/', '+'));
+        return type is not null && Has(type, member);
+    }
+
     /// <returns>Null when the runtime cannot tell.</returns>
-    private static bool? TryBind(ModuleHandle module, MemberReference member)
+    private static bool? TryBind(ModuleHandle module, MemberReference reference)
     {
         // Writing gives a reference its token in the new module only when it writes that very reference: a member of a generic
-        // type's instance, or one that the rebase has stopped using, keeps none.
-        if (member.MetadataToken.RID == 0)
+        // type's instance keeps none, and so does a reference that the rebase has stopped using, which a type's need not be bound.
+        if (reference.MetadataToken.RID == 0)
         {
-            return null;
+            return reference is TypeReference ? true : null;
         }
 
         try
         {
-            if (member is FieldReference)
+            int token = reference.MetadataToken.ToInt32();
+            _ = reference switch
             {
-                module.ResolveFieldHandle(member.MetadataToken.ToInt32());
-            }
-            else
-            {
-                module.ResolveMethodHandle(member.MetadataToken.ToInt32());
-            }
-
+                TypeReference => module.ResolveTypeHandle(token).Value,
+                FieldReference => module.ResolveFieldHandle(token).Value,
+                _ => module.ResolveMethodHandle(token).Value,
+            };
             return true;
         }
         catch (Exception exception) when (exception is MissingMemberException or TypeLoadException)

@@ -47,8 +47,8 @@ public sealed class HotfixDomain
             Assembly module = m_context.LoadFromStream(rebased);
 
             // Types and members bind lazily: a module built against another host should fail now, not in the middle of play.
-            module.GetTypes();
             HostReferences.Bind(module.ManifestModule, rebaser.HostMembers);
+            module.GetTypes();
             s_byModule.Add(module, this);
             m_module = module;
         }

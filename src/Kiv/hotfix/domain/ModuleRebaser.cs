@@ -14,13 +14,16 @@ internal sealed class ModuleRebaser(IReadOnlyList<AdaptorBase> adaptors)
     // enumeration is made of. Kept for the process, that is paid once rather than at every reload.
     private static readonly DefaultAssemblyResolver s_resolver = NewResolver();
 
-    /// <summary>What the rebased module uses of the host, to be bound once it has been loaded.</summary>
+    /// <summary>What the rebased module names of the host, to be bound once it has been loaded.</summary>
     public IReadOnlyList<MemberReference> HostMembers { get; private set; } = [];
+
+    /// <summary>The host constructors that rebased classes no longer call, which need not be looked for.</summary>
+    private readonly HashSet<MemberReference> m_retired = [];
 
     public MemoryStream Rebase(Stream moduleBytes)
     {
         using var module = ModuleDefinition.ReadModule(moduleBytes, new ReaderParameters { AssemblyResolver = s_resolver });
-        HostMembers = HostReferences.Check(module);
+        List<MemberReference> named = HostReferences.Take(module);
 
         // Decided for all classes before any is changed, since a class is judged by its root's original base.
         var adapted = module.GetTypes().Select(type => (Type: type, Adaptor: AdaptorOf(Lineage(type).Last()))).ToList();
@@ -33,6 +36,7 @@ internal sealed class ModuleRebaser(IReadOnlyList<AdaptorBase> adaptors)
             }
         }
 
+        HostMembers = [.. named.Where(reference => !m_retired.Contains(reference))];
         var rebased = new MemoryStream();
         module.Write(rebased);
         rebased.Position = 0;
@@ -90,7 +94,7 @@ internal sealed class ModuleRebaser(IReadOnlyList<AdaptorBase> adaptors)
         type.Interfaces.Any(listed => Adapts(adaptor, listed.InterfaceType))
         && type.Methods.Any(method => IsForwarded(method, adaptor) || method.Overrides.Any(slot => Adapts(adaptor, slot.DeclaringType)));
 
-    private static void Adapt(TypeDefinition type, AdaptorBase adaptor)
+    private void Adapt(TypeDefinition type, AdaptorBase adaptor)
     {
         if (type.BaseType.Scope != type.Module)
         {
@@ -111,7 +115,7 @@ internal sealed class ModuleRebaser(IReadOnlyList<AdaptorBase> adaptors)
         }
     }
 
-    private static void ReplaceBase(TypeDefinition type, TypeReference newBase)
+    private void ReplaceBase(TypeDefinition type, TypeReference newBase)
     {
         var constructors = type.Methods.Where(method => method.IsConstructor);
         foreach (Instruction instruction in constructors.SelectMany(constructor => constructor.Body.Instructions))
@@ -126,6 +130,7 @@ internal sealed class ModuleRebaser(IReadOnlyList<AdaptorBase> adaptors)
                 }
 
                 instruction.Operand = twin;
+                m_retired.Add(called);
             }
         }
 
