@@ -188,7 +188,8 @@ public class HotfixHostTests : EngineTest
             };
 
             // A body that never runs, which is where such a reference would otherwise wait.
-            var unreached = new MethodDefinition("Unreached", Mono.Cecil.MethodAttributes.Public | Mono.Cecil.MethodAttributes.Static, none);
+            var unreached = new MethodDefinition(
+                "Unreached", Mono.Cecil.MethodAttributes.Public | Mono.Cecil.MethodAttributes.Static, none);
             unreached.Body.Instructions.Add(what switch
             {
                 MethodReference method => Instruction.Create(use, method),

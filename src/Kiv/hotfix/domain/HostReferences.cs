@@ -112,7 +112,8 @@ internal static class HostReferences
         {
             bool has = member switch
             {
-                FieldReference field => owner.GetField(field.Name, Declared) is { } found && NameOf(found.FieldType) == NameOf(field.FieldType),
+                FieldReference field =>
+                    owner.GetField(field.Name, Declared) is { } found && NameOf(found.FieldType) == NameOf(field.FieldType),
                 MethodReference method => owner.GetMember(method.Name, MemberTypes.Method | MemberTypes.Constructor, Declared)
                     .Any(found => Matches((MethodBase)found, method)),
                 _ => true,
@@ -133,7 +134,8 @@ internal static class HostReferences
         return parameters.Length == wanted.Parameters.Count && found.IsStatic != wanted.HasThis
             && (found.IsGenericMethodDefinition ? found.GetGenericArguments().Length : 0) == wanted.GenericParameters.Count
             && NameOf(returned) == NameOf(wanted.ReturnType)
-            && parameters.Select(parameter => NameOf(parameter.ParameterType)).SequenceEqual(wanted.Parameters.Select(p => NameOf(p.ParameterType)));
+            && parameters.Select(parameter => NameOf(parameter.ParameterType))
+                .SequenceEqual(wanted.Parameters.Select(parameter => NameOf(parameter.ParameterType)));
     }
 
     private static Type Definition(Type type) => type.IsConstructedGenericType ? type.GetGenericTypeDefinition() : type;

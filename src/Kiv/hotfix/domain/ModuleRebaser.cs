@@ -22,7 +22,8 @@ internal sealed class ModuleRebaser(IReadOnlyList<AdaptorBase> adaptors)
 
     public MemoryStream Rebase(Stream moduleBytes)
     {
-        using var module = ModuleDefinition.ReadModule(moduleBytes, new ReaderParameters { AssemblyResolver = s_resolver });
+        using var module = ModuleDefinition.ReadModule(
+            moduleBytes, new ReaderParameters { AssemblyResolver = s_resolver, MetadataResolver = new RuntimeEnumerations(s_resolver) });
         List<MemberReference> named = HostReferences.Take(module);
 
         // Decided for all classes before any is changed, since a class is judged by its root's original base.
