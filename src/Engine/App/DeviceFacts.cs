@@ -22,6 +22,15 @@ public static class DeviceFacts
 
     public static NetworkStatus Network => NetworkProbe();
 
+    /// <summary>Goes back to the system's own probe when the one in use is such.</summary>
+    public static void ForgetProbeWhere(Predicate<Delegate> isDropped)
+    {
+        if (isDropped(NetworkProbe))
+        {
+            NetworkProbe = SystemNetwork.Status;
+        }
+    }
+
     /// <summary>The English name of the user's language, or "Unknown".</summary>
     public static string Language => (Environment.GetEnvironmentVariable("LANG") ?? "").Split('_', '.')[0] switch
     {

@@ -73,8 +73,17 @@ public class UIRoot2d : SingletonComponentNoDestroy<UIRoot2d>
         {
             HotfixManager.Instance.Reload();
             SoundMgr.Instance.Reset();
-            StartUp.Watch(StartModule);
-            completeCb?.Invoke();
+
+            // The caller hears back once the new module's entry has had its turn: also when the module could not be loaded, as
+            // the sequence goes on past that, and when the entry throws, whose fault has been recorded by then and is still logged.
+            try
+            {
+                StartUp.Watch(StartModule);
+            }
+            finally
+            {
+                completeCb?.Invoke();
+            }
         }
     }
 

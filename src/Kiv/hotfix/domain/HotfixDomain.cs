@@ -39,13 +39,15 @@ public sealed class HotfixDomain
     /// <summary>Loads the module with its classes rebased on the adaptors registered so far. Throws when it cannot be run.</summary>
     public void Load(Stream moduleBytes)
     {
-        using MemoryStream rebased = new ModuleRebaser(m_adaptors).Rebase(moduleBytes);
+        var rebaser = new ModuleRebaser(m_adaptors);
+        using MemoryStream rebased = rebaser.Rebase(moduleBytes);
         m_context = new AssemblyLoadContext("Hotfix", isCollectible: true);
         try
         {
             Assembly module = m_context.LoadFromStream(rebased);
 
-            // Types load lazily: a module built against another host should fail now, not in the middle of play.
+            // Types and members bind lazily: a module built against another host should fail now, not in the middle of play.
+            HostReferences.Bind(module.ManifestModule, rebaser.HostMembers);
             module.GetTypes();
             s_byModule.Add(module, this);
             m_module = module;
@@ -60,10 +62,21 @@ public sealed class HotfixDomain
     /// <summary>Lets the module be collected once nothing refers to it. Its objects go on working until then.</summary>
     public void Unload()
     {
-        // The old code must not answer events, timers or tweens beside the new.
+        // The old code must not run beside the new, nor stay in memory because a host service holds a piece of it.
         ListenerTable.RemoveEverywhere(Owns);
         RzTimer.CancelWhere(timed => Owns(timed.Callback));
         Tweens.KillWhere(Owns);
+        FrameRoutine.StopWhere(Owns);
+        DelayedCalls.CancelWhere(Owns);
+        Log.RemoveHandlersWhere(Owns);
+        EngineLog.RemoveHandlersWhere(Owns);
+        Bundles.RemoveOverridesWhere(Owns);
+        DeviceFacts.ForgetProbeWhere(Owns);
+        if (m_module is not null)
+        {
+            ComponentTypes.Exclude(m_module);
+        }
+
         m_context?.Unload();
         m_context = null;
         JsonCaches.Clear();
@@ -111,4 +124,6 @@ public sealed class HotfixDomain
     private bool Owns(Delegate? callback) =>
         callback is not null && m_module is not null
         && (callback.Target?.GetType().Assembly == m_module || callback.Method.Module.Assembly == m_module);
+
+    private bool Owns(object steps) => steps.GetType().Assembly == m_module;
 }
