@@ -14,6 +14,8 @@ public static class Services
         Bundles.overrideBaseDownloadingURL += _ => Say<string?>("bundle path override", null);
         Log.Warn = _ => Calls.Note("own warning channel");
         DeviceFacts.NetworkProbe = () => Say("network probe", NetworkStatus.Carrier);
+        Reachability.Instance.networkChangeCallback = (_, _) => Calls.Note("network change callback");
+        LoadingManager.Instance.updateProgress = _ => Calls.Note("loading progress");
         ComponentTypes.Include(typeof(Services).Assembly);
     }
 

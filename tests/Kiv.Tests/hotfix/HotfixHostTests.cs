@@ -90,14 +90,16 @@ public class HotfixHostTests : EngineTest
             Log.Warn("a warning");
             Bundles.GetDataPath("any");
             _ = DeviceFacts.Network;
+            Reachability.Instance.networkChangeCallback?.Invoke(0, 1);
+            LoadingManager.Instance.updateProgress?.Invoke(0.5f);
             Assert.Single(TakeErrors());
             return string.Join(", ", heard) + (ComponentTypes.Find("BusyWindow") is null ? "" : ", component by name");
         }
 
         WeakReference module = LoadAndLeaveBehind();
         Assert.Equal(
-            "bundle path override, delayed call, engine log handler, error handler, frame routine, network probe, own warning channel, "
-            + "component by name",
+            "bundle path override, delayed call, engine log handler, error handler, frame routine, loading progress, "
+            + "network change callback, network probe, own warning channel, component by name",
             Use());
 
         HotfixManager.Instance.Reload();

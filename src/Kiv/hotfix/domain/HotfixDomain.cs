@@ -72,6 +72,16 @@ public sealed class HotfixDomain
         EngineLog.RemoveHandlersWhere(Owns);
         Bundles.RemoveOverridesWhere(Owns);
         DeviceFacts.ForgetProbeWhere(Owns);
+        if (Reachability.Existing is { } watch)
+        {
+            watch.networkChangeCallback = DelegateLists.Without(watch.networkChangeCallback, Owns);
+        }
+
+        if (LoadingManager.Existing is { } loading)
+        {
+            loading.updateProgress = DelegateLists.Without(loading.updateProgress, Owns);
+        }
+
         if (m_module is not null)
         {
             ComponentTypes.Exclude(m_module);
