@@ -39,7 +39,7 @@ public sealed class HotfixDomain
     /// <summary>Loads the module with its classes rebased on the adaptors registered so far. Throws when it cannot be run.</summary>
     public void Load(Stream moduleBytes)
     {
-        using MemoryStream rebased = new ModuleRebaser(m_adaptors).Rebase(moduleBytes);
+        using MemoryStream rebased = RebasedModuleCache.Rebase(moduleBytes, m_adaptors);
         m_context = new AssemblyLoadContext("Hotfix", isCollectible: true);
         try
         {
