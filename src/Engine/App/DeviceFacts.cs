@@ -22,6 +22,9 @@ public static class DeviceFacts
 
     public static NetworkStatus Network => NetworkProbe();
 
+    /// <summary>Starts finding out the system's connection, so that whoever asks for it first waits less or not at all.</summary>
+    public static void FindNetworkAhead() => SystemNetwork.AskAhead();
+
     /// <summary>The English name of the user's language, or "Unknown".</summary>
     public static string Language => (Environment.GetEnvironmentVariable("LANG") ?? "").Split('_', '.')[0] switch
     {
