@@ -38,6 +38,7 @@ internal sealed partial class ContentLayout
         var scenes = Items.Where(item => item.Importer.Format == AssetFormats.Scene).DistinctBy(item => (item.Folder, item.FileName));
         RefuseTwins(scenes, scene => scene.Name, "scenes are loaded by name, so each needs its own");
         RequireDefaultLanguage();
+        RequireServableVariants();
     }
 
     public List<ContentItem> Items { get; } = [];
@@ -66,7 +67,7 @@ internal sealed partial class ContentLayout
         }
         else if (Importers.For(path) is not { } importer)
         {
-            m_mistakes.Add(path, $"unknown kind of file; the endings are {Importers.Endings}");
+            m_mistakes.Add(path, Importers.Refusal(path));
         }
         else
         {
@@ -102,6 +103,44 @@ internal sealed partial class ContentLayout
             {
                 m_mistakes.Add(
                     twins.First().SourcePath, $"comes in several languages, so one belongs in {twins.Key.Folder}{defaultFolder}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The game loads one variant of a bundle for every request of it, and never the plain bundle of that name,
+    /// so any file that a request may name must be in every variant.
+    /// </summary>
+    private void RequireServableVariants()
+    {
+        static bool IsVariant(ContentItem item) => item.BundleFile.Count('.') > 1;
+        static string TopFolderOf(ContentItem item) => item.SourcePath.Split('/')[0];
+
+        foreach (var family in Items.GroupBy(item => item.BundleFile.Split('.')[0]))
+        {
+            var variants = family.Where(IsVariant).GroupBy(TopFolderOf).ToList();
+            if (variants.Count == 0)
+            {
+                continue;
+            }
+
+            string anyVariant = string.Join(" or ", variants.Select(variant => variant.Key));
+            foreach (ContentItem plain in family.Where(item => !IsVariant(item)))
+            {
+                m_mistakes.Add(
+                    plain.SourcePath,
+                    $"the game loads {anyVariant} in place of {TopFolderOf(plain)}, so it never finds this file; put it in each variant");
+            }
+
+            foreach (var held in family.Where(IsVariant).GroupBy(item => item.AssetPath))
+            {
+                string[] lacking =
+                    [.. variants.Where(variant => variant.All(item => item.AssetPath != held.Key)).Select(variant => variant.Key)];
+                if (lacking.Length > 0)
+                {
+                    m_mistakes.Add(held.First().SourcePath,
+                        $"missing from {string.Join(" and ", lacking)}; the variants of {held.First().Folder} must hold the same files");
+                }
             }
         }
     }

@@ -37,6 +37,11 @@ internal static class Importers
 
     public static string Endings => string.Join(' ', s_all.Select(importer => importer.Ending));
 
+    /// <summary>Why a file that has no importer cannot be packed.</summary>
+    public static string Refusal(string path) => ClipConversion.IsOtherClip(path)
+        ? $"the game plays a video only as Motion-JPEG in an .avi; {ClipConversion.Advice}"
+        : $"unknown kind of file; the endings are {Endings}";
+
     /// <summary>A second ending that is not listed, such as a misspelt ".tempalte.json", does not pass for plain JSON.</summary>
     public static Importer? For(string path)
     {

@@ -40,7 +40,7 @@ internal static class TrialLoad
                 // The game puts up with a damaged video, but there is no reason to ship one.
                 if (file.ObjectsOf(entry.FileName) is [Video { Damage: { } damage }])
                 {
-                    mistakes.Add(entry.Path, damage);
+                    mistakes.Add(entry.Path, $"{damage}; {ClipConversion.Advice}");
                 }
 
                 return;

@@ -9,52 +9,52 @@ internal static unsafe class Adverts
 
     public static void Reset() => (s_banner, s_interstitial, s_rewarded) = (new("banner"), new("interstitial"), new("rewarded"));
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CAdverInit() { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CAdverBannerSetCallback(nint result, nint complete) => s_banner.Listen(result, complete);
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CBannerShowTop() => s_banner.Announce("top");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CBannerShowBottom() => s_banner.Announce("bottom");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CBannerShowCustom(double place) => s_banner.Announce($"{place}");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CBannerIsLoaded() => 1;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CAdverInterstitialSetCallback(nint result, nint complete) => s_interstitial.Listen(result, complete);
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CInterstitialLoad(nint placement, nint reward) => s_interstitial.Load(Read(placement));
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CInterstitialIsLoaded(nint placement, nint reward) => s_interstitial.IsLoaded(Read(placement)) ? 1 : 0;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CInterstitialShow(nint placement) => s_interstitial.Show(Read(placement));
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CInterstitialDestroy(nint placement) => s_interstitial.Loaded.Remove(Read(placement));
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CAdverRewardedSetCallback(nint result, nint complete) => s_rewarded.Listen(result, complete);
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CRewardedLoad(nint placement, nint reward) => s_rewarded.Load(Read(placement));
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CRewardedIsLoaded(nint placement, nint reward) => s_rewarded.IsLoaded(Read(placement)) ? 1 : 0;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CRewardedShow(nint placement) => s_rewarded.Show(Read(placement));
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CRewardedDestroy(nint placement) => s_rewarded.Loaded.Remove(Read(placement));
 
     private sealed class Kind(string name)
@@ -88,7 +88,7 @@ internal static unsafe class Adverts
             Announce(placement);
             if (m_complete != 0)
             {
-                StandIn.Later(() => ((delegate* unmanaged<void>)m_complete)());
+                StandIn.Later(() => ((delegate* unmanaged[Cdecl]<void>)m_complete)());
             }
         }
 
@@ -102,7 +102,7 @@ internal static unsafe class Adverts
         {
             if (m_result != 0)
             {
-                StandIn.Later(() => Lend(error, text => ((delegate* unmanaged<int, nint, void>)m_result)(code, text)));
+                StandIn.Later(() => Lend(error, text => ((delegate* unmanaged[Cdecl]<int, nint, void>)m_result)(code, text)));
             }
         }
     }

@@ -15,24 +15,24 @@ internal static unsafe class Dictionaries
 
     public static Store? Consume(nint handle) => s_stores.Remove(handle, out Store? store) ? store : null;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static nint CDictionaryMake() => Open(new Store());
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static nint CDictionaryAdd(nint handle, nint key, nint value)
     {
         s_stores.GetValueOrDefault(handle)?.Set(key, value);
         return handle;
     }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static nint CDictionayAllKeys(nint handle)
     {
         s_cursors[++s_lastHandle] = new Cursor(new Queue<string>(s_stores.GetValueOrDefault(handle)?.Pairs.Keys.ToArray() ?? []));
         return s_lastHandle;
     }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CDictionayHasNext(nint handle, nint cursor)
     {
         if (s_cursors.GetValueOrDefault(cursor) is { Keys.Count: > 0 })
@@ -46,18 +46,18 @@ internal static unsafe class Dictionaries
         return 0;
     }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static nint CDictionayNextKey(nint handle, nint cursor) =>
         s_cursors.TryGetValue(cursor, out Cursor? keys) && keys.Keys.TryDequeue(out string? key) ? keys.Hold(key) : 0;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static nint CDictionayNextStringValue(nint handle, nint cursor, nint key) => s_stores.GetValueOrDefault(handle)?.Get(key) ?? 0;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static nint CDictionayNextValue(nint handle, nint cursor, nint key) =>
         s_cursors.GetValueOrDefault(cursor)?.Hold(s_stores.GetValueOrDefault(handle)?.Pairs.GetValueOrDefault(Read(key) ?? "")) ?? 0;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static nint Safe2String(nint text) => Give(Read(text));
 
     private sealed record Cursor(Queue<string> Keys)

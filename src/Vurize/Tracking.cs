@@ -12,105 +12,105 @@ internal static class Tracking
         s_gameInfo.Pairs.Clear();
     }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static nint CAnalysisPrepare() => Give("offline");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static nint CAnalysisGetOtherInfo(nint key) => s_eventInfo.Get(key);
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CAnalysisSetOtherInfo(nint key, nint value) => s_eventInfo.Set(key, value);
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CAnalysisTrackEvent(nint name) => NotSent($"event {Read(name)}");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CAnalysisTrackEventWithLabel(nint name, nint label) => NotSent($"event {Read(name)} ({Read(label)})");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CAnalysisTrackEventWithDictionary(nint name, nint label, nint values) =>
         NotSent($"event {Read(name)} ({Read(label)}) with {Dictionaries.Consume(values)}");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static nint CGameAnalysisGetOtherInfo(nint key) => s_gameInfo.Get(key);
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisSetOtherInfo(nint key, nint value) => s_gameInfo.Set(key, value);
 
     // The player's profile is personal, so it is dropped rather than logged.
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisSetAccountId(nint value) { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisSetAccountType(nint value) { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisSetAccountName(nint value) { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisSetGameServer(nint value) { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisSetGameServerName(nint value) { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisSetLevel(int value) { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisSetGender(int value) { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisSetAge(int value) { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisCommit() => NotSent("the player's profile");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisTraceChargeRequest() => NotSent("charge request");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisTraceChargeSuccess() => NotSent("charge success");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisTraceReward(double amount, nint reason) => NotSent($"reward of {amount} for {Read(reason)}");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisTraceGamePurchase(nint item, int count, double price) =>
         NotSent($"purchase of {count} {Read(item)} at {price}");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisTraceGameUse(nint item, int count) => NotSent($"use of {count} {Read(item)}");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisTraceMission(nint mission) => NotSent($"mission {Read(mission)} begun");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisTraceMissionCompleted(nint mission) => NotSent($"mission {Read(mission)} completed");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisTraceMissionFailed(nint mission, nint cause) =>
         NotSent($"mission {Read(mission)} failed: {Read(cause)}");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisTraceCheckpoint() => NotSent("checkpoint");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameAnalysisTraceCustomEvent(nint name, nint values) =>
         NotSent($"event {Read(name)} with {Dictionaries.Consume(values)}");
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CBugReportPrepare() { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CBugReportSetUserIdentifier(nint user) { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CBugReportSetUserValue(nint key, nint value) { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CBugReportSetTag(int tag) { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CBugReportReportExceptionWithCategory(int category, nint name, nint reason, nint stack, nint extra, int terminate) =>
         NotSent($"crash report {Read(name)}: {Read(reason)}");
 

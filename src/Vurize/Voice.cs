@@ -6,16 +6,16 @@ internal static unsafe class Voice
     private const int Success = 0;
     private const int NoProvider = 1;
 
-    private static delegate* unmanaged<int, void> s_appliedMessageKey;
+    private static delegate* unmanaged[Cdecl]<int, void> s_appliedMessageKey;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameVoiceSetCallback(
         nint joined, nint status, nint quit, nint uploaded, nint downloaded, nint played,
         nint appliedKey, nint speech, nint streamSpeech) =>
-        s_appliedMessageKey = (delegate* unmanaged<int, void>)appliedKey;
+        s_appliedMessageKey = (delegate* unmanaged[Cdecl]<int, void>)appliedKey;
 
     // The one request that has no result of its own to fail with.
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameVoiceApplyMessageKey(int timeout)
     {
         if (s_appliedMessageKey != null)
@@ -24,84 +24,84 @@ internal static unsafe class Voice
         }
     }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceIsDefault() => 1;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceIsCompleteSuccess(int code) => code == Success ? 1 : 0;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceIsVoiceSuccess(int code) => code == Success ? 1 : 0;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameVoiceInit() { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameVoicePrepare() { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameVoiceSetOpenId(nint id) { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static void CGameVoiceSetMode(int mode) { }
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceSetMaxMessageLength(int milliseconds) => Success;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceSetSpeakerVolume(int volume) => Success;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceGetMicLevel(int fadeOut) => 0;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceGetSpeakerLevel() => 0;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceCloseMic() => Success;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceCloseSpeaker() => Success;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceStopPlayFile() => Success;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceOpenMic() => NoProvider;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceOpenSpeaker() => NoProvider;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceTestMic() => NoProvider;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceStopRecording() => NoProvider;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceStartRecording(nint path) => NoProvider;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoicePlayRecordedFile(nint path) => NoProvider;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceUploadRecordedFile(nint path, int timeout) => NoProvider;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceDownloadRecordedFile(nint fileId, nint path, int timeout) => NoProvider;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceSpeechToText(nint fileId, int timeout, int language) => NoProvider;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceJoinTeamRoom(nint room, int timeout) => NoProvider;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceJoinNationalRoom(nint room, int timeout) => NoProvider;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceJoinFMRoom(nint room, int timeout) => NoProvider;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int CGameVoiceQuitRoom(nint room, int timeout) => NoProvider;
 }

@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Mono.Cecil;
+using Mono.Cecil.Cil;
 
 namespace Kiv.Game.Tests;
 
@@ -17,17 +19,45 @@ public class ReloadTests : BootTest
         CrossCtxEvtManager.AddEvtListener("entered", heard.Add);
         Boot();
 
-        string module = Path.Combine(Scratch, "module.dll"), update = Path.Combine(Scratch, "update");
-        File.WriteAllBytes(module, TestModule.Changed(changed => changed.GetType("Game.GameStart").Methods
-            .SelectMany(method => method.Body.Instructions).Single(step => step.Operand is "first edition").Operand = "second edition"));
-        Pack(PackingWith(module) with { OutputFolder = update });
-        Directory.CreateDirectory(PathHelper.DataPath);
-        File.Copy(Path.Combine(update, "patch.rz"), Path.Combine(PathHelper.DataPath, "patch.rz"));
-
+        InstallEdition(_ => { });
         UIRoot2d.Instance.Reload(() => heard.Add("complete"));
         Assert.Single(heard);
         StepUntil(() => heard.Contains("complete"));
         Assert.Equal(["first edition", "second edition", "complete"], heard);
+    }
+
+    [Theory]
+    [InlineData("an entry that throws", "second edition", "InvalidOperationException: Operation is not valid")]
+    [InlineData("a host member that is missing", null, "Load DLL error: The module refers to System.Void Kiv.Log::Away()")]
+    public void TheCallerHearsOfAReloadWhoseNewModuleFails(string fault, string? entered, string error)
+    {
+        List<object?> heard = [];
+        CrossCtxEvtManager.AddEvtListener("entered", heard.Add);
+        Boot();
+
+        InstallEdition(entry =>
+        {
+            ILProcessor code = entry.Body.GetILProcessor();
+            Instruction end = entry.Body.Instructions[^1];
+            ModuleDefinition module = entry.Module;
+            if (fault == "an entry that throws")
+            {
+                MethodReference thrown = module.ImportReference(typeof(InvalidOperationException).GetConstructor(Type.EmptyTypes));
+                code.InsertBefore(end, code.Create(OpCodes.Newobj, thrown));
+                code.InsertBefore(end, code.Create(OpCodes.Throw));
+            }
+            else
+            {
+                var missing = new MethodReference("Away", module.TypeSystem.Void, module.ImportReference(typeof(Log)));
+                code.InsertBefore(end, code.Create(OpCodes.Call, missing));
+            }
+        });
+        UIRoot2d.Instance.Reload(() => heard.Add("complete"));
+        StepUntil(() => heard.Contains("complete"));
+
+        Assert.Equal(["first edition", .. entered is null ? [] : new[] { entered }, "complete"], heard);
+        Assert.StartsWith(error, Assert.Single(TakeErrors()));
+        Assert.NotNull(StartUp.Failure);
     }
 
     [Fact]
@@ -41,6 +71,21 @@ public class ReloadTests : BootTest
 
         // Each module carries a megabyte of ballast.
         Assert.InRange(Collect(replaced) - before, long.MinValue, 1 << 20);
+    }
+
+    /// <summary>Puts the second edition of the module where an update leaves it, with a change to its entry.</summary>
+    private void InstallEdition(Action<MethodDefinition> changeEntry)
+    {
+        string module = Path.Combine(Scratch, "module.dll"), update = Path.Combine(Scratch, "update");
+        File.WriteAllBytes(module, TestModule.Changed(changed =>
+        {
+            MethodDefinition entry = changed.GetType("Game.GameStart").Methods.Single(method => method.Name == "GameInit");
+            entry.Body.Instructions.Single(step => step.Operand is "first edition").Operand = "second edition";
+            changeEntry(entry);
+        }));
+        Pack(PackingWith(module) with { OutputFolder = update });
+        Directory.CreateDirectory(PathHelper.DataPath);
+        File.Copy(Path.Combine(update, "patch.rz"), Path.Combine(PathHelper.DataPath, "patch.rz"));
     }
 
     /// <summary>Reloads, and returns a weak hold on the module that was replaced.</summary>

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Text;
+
 namespace Kiv.Packer.Tests;
 
 public class MistakeTests : ContentTest
@@ -33,7 +36,8 @@ public class MistakeTests : ContentTest
     [InlineData("Level/a.csv", "key;en\nhello;Hello", "Level/a.csv: line 1: separate the cells with commas")]
     [InlineData("Level/a.csv", "Key,en\nhello,Hello", "Level/a.csv: line 1, Key")]
     [InlineData("Level/a.csv", "share:float\n,\nNaN", "Level/a.csv: line 3, share:float")]
-    [InlineData("Level/a.template.json", """{ "components": { "LevelMgr": { "stepList": [null] } } }""", "stepList[0]: expected a value")]
+    [InlineData(
+        "Level/a.template.json", """{ "components": { "LevelMgr": { "stepList": [{}, null] } } }""", "stepList[step 2]: expected a value")]
     [InlineData("Level/a.template.json", """{ "components": {}, "components": {} }""", "\"components\" is there twice")]
     [InlineData(
         "Level/a.shape.json", """{ "pieces": [{ "sphere": 1, "at": [0, 1], "at": [1, 0] }] }""", "pieces[0]: \"at\" is there twice")]
@@ -58,6 +62,87 @@ public class MistakeTests : ContentTest
         Assert.Empty(Directory.GetFileSystemEntries(App.ContentFolder));
     }
 
+    [Theory]
+    [InlineData("Maps/plain.txt Maps.hd/town.txt", "Maps/plain.txt: the game loads Maps.hd in place of Maps, so it never finds this file")]
+    [InlineData("Maps.hd/town.txt Maps.sd/town.txt Maps.sd/village.txt", "Maps.sd/village.txt: missing from Maps.hd; the variants of Maps")]
+    [InlineData(
+        "Maps.hd/a/town.txt Maps.sd/b/town.txt Maps.xl/a/town.txt",
+        "Maps.hd/a/town.txt: missing from Maps.sd;|Maps.sd/b/town.txt: missing from Maps.hd and Maps.xl;")]
+    [InlineData("Maps.hd/Default/town.txt Maps.sd/Default/town.txt Maps.hd/Zh-cn/town.txt", "")]
+    public void Files_that_no_variant_would_serve_are_refused_and_the_last_output_stays(string paths, string expected)
+    {
+        Pack();
+        string meta = File.ReadAllText(Path.Combine(App.ContentFolder, "meta.json"));
+        Array.ForEach(paths.Split(' '), path => Write(path, path));
+
+        if (expected.Length == 0)
+        {
+            Pack();
+            return;
+        }
+
+        IReadOnlyList<string> lines = Assert.Throws<PackException>(() => Pack()).Lines;
+        string[] starts = expected.Split('|');
+        Assert.Equal(starts.Length, lines.Count);
+        Assert.All(starts.Zip(lines), pair => Assert.StartsWith(pair.First, pair.Second));
+        Assert.Equal(meta, File.ReadAllText(Path.Combine(App.ContentFolder, "meta.json")));
+    }
+
+    [Theory]
+    [InlineData("Level/clip.avi", "Level/clip.avi: its frames are FMP4, not Motion-JPEG (MJPG); convert it with ffmpeg -i IN -c:v mjpeg")]
+    [InlineData("Level/clip.mp4", "Level/clip.mp4: the game plays a video only as Motion-JPEG in an .avi; convert it with ffmpeg -i IN")]
+    public void A_clip_that_the_game_cannot_play_is_refused_with_the_command_that_converts_it(string path, string expected)
+    {
+        Write("Level/good.avi", Clip("mjpeg", "good.avi"));
+        Write(path, Clip("mpeg4", Path.GetFileName(path)));
+
+        Assert.StartsWith(expected, Assert.Single(Assert.Throws<PackException>(() => Pack()).Lines));
+    }
+
+    [Fact]
+    public void A_broken_model_is_told_in_our_words_without_the_parsers()
+    {
+        byte[] model = Glb(3);
+        (string Name, byte[] File, string Told)[] cases =
+        [
+            ("cut", model[..100], $"it is cut short (100 of {model.Length} bytes)"),
+            ("empty", [], "it is empty"),
+            ("linked", Glb(3, buffer: "\"uri\": \"parts.bin\","),
+                "it refers to the file \"parts.bin\"; export one .glb that holds everything"),
+            ("photo", [0xFF, 0xD8, 0xFF, 0xE0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], "it is not a glTF file"),
+            ("squeezed", Glb(3, "KHR_draco_mesh_compression"),
+                "it needs KHR_draco_mesh_compression, which the game may not read; export it without them"),
+            ("text", Encoding.UTF8.GetBytes(" { \"asset\": {} }"), "it is glTF text, not a binary glTF file; export it as .glb"),
+            ("wrong", Glb(300), "its content breaks the rules of glTF 2; export it again from its modelling tool"),
+        ];
+        Write("Level/whole.glb", model);
+        foreach ((string name, byte[] file, _) in cases)
+        {
+            Write($"Level/{name}.glb", file);
+        }
+
+        Assert.Equal(
+            cases.Select(model => $"Level/{model.Name}.glb: {model.Name} is not a usable .glb model: {model.Told}"),
+            Assert.Throws<PackException>(() => Pack()).Lines);
+    }
+
+    [Theory]
+    [InlineData("""{ "components": { "SpriteRenderer": { "sprite": "Kit/star.svgg" } } }""",
+        "a > SpriteRenderer.sprite: missing asset \"Kit/star.svgg\"; the nearest is Kit/star.svg")]
+    [InlineData("""{ "components": { "SpriteRenderer": { "sprite": "star.svg" } } }""",
+        "a > SpriteRenderer.sprite: missing asset \"star.svg\"; the nearest is Kit/star.svg")]
+    [InlineData("""{ "template": "Lidd.template.json" }""", "template: missing asset \"Lidd.template.json\"; the nearest is lid.template")]
+    [InlineData("""{ "template": "box.template.json" }""", "template: missing asset \"box.template.json\"; write a file of this bundle")]
+    [InlineData("""{ "components": { "SpriteRenderer": { "sprit": "Kit/star.svg" } } }""",
+        "a > SpriteRenderer.sprit: unknown field; the nearest is Sprite; SpriteRenderer has ")]
+    [InlineData("""{ "positon": [0, 1, 0] }""", "a > positon: unknown field; the nearest is position; an object has name, ")]
+    public void A_misspelt_name_is_told_with_the_nearest_one_that_is_there(string template, string expected)
+    {
+        Write("Level/a.template.json", template);
+
+        Assert.Contains($"Level/a.template.json: {expected}", Assert.Single(Assert.Throws<PackException>(() => Pack()).Lines));
+    }
+
     [Fact]
     public void A_table_saved_in_another_encoding_is_refused()
     {
@@ -76,5 +161,32 @@ public class MistakeTests : ContentTest
         IReadOnlyList<string> lines = Assert.Throws<PackException>(() => Pack()).Lines;
 
         Assert.Equal(["Kit/paint.material.json", "Level/b.template.json"], lines.Select(line => line.Split(':')[0]));
+    }
+
+    /// <summary>A triangle, as a modelling tool would export it; it has as many corners as its accessor claims.</summary>
+    private static byte[] Glb(int corners, string extension = "", string buffer = "")
+    {
+        string required = extension.Length == 0 ? "" : $"\"extensionsUsed\": [\"{extension}\"], \"extensionsRequired\": [\"{extension}\"],";
+        string json = $$"""
+            { {{required}} "asset": { "version": "2.0" }, "scenes": [{ "nodes": [0] }], "nodes": [{ "mesh": 0 }],
+              "meshes": [{ "primitives": [{ "attributes": { "POSITION": 0 } }] }],
+              "accessors": [
+                { "bufferView": 0, "componentType": 5126, "count": {{corners}}, "type": "VEC3", "min": [0, 0, 0], "max": [1, 1, 0] }],
+              "bufferViews": [{ "buffer": 0, "byteLength": 36 }], "buffers": [{ {{buffer}} "byteLength": 36 }] }
+            """;
+        byte[] text = Encoding.UTF8.GetBytes(json.PadRight((json.Length + 3) / 4 * 4));
+        byte[] points = [.. new float[] { 0, 0, 0, 1, 0, 0, 0, 1, 0 }.SelectMany(BitConverter.GetBytes)];
+        byte[] chunks =
+            [.. BitConverter.GetBytes(text.Length), .. "JSON"u8, .. text, .. BitConverter.GetBytes(points.Length), .. "BIN\0"u8, .. points];
+        return [.. "glTF"u8, .. BitConverter.GetBytes(2), .. BitConverter.GetBytes(12 + chunks.Length), .. chunks];
+    }
+
+    private byte[] Clip(string codec, string name)
+    {
+        string file = Path.Combine(Scratch, name);
+        string[] options = ["-nostdin", "-v", "error", "-y", "-f", "lavfi", "-i", "testsrc=d=0.5:s=32x32:r=10", "-c:v", codec, file];
+        using var ffmpeg = Process.Start("ffmpeg", options);
+        Assert.True(ffmpeg.WaitForExit(60_000) && ffmpeg.ExitCode == 0, "ffmpeg failed.");
+        return File.ReadAllBytes(file);
     }
 }

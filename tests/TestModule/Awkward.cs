@@ -123,3 +123,10 @@ public class Overloading() : Panel(new SceneObject("Owner"))
 {
     public virtual void BindSingleUI(int slot) => Note("the wrong overload");
 }
+
+/// <summary>Uses a host member through a generic type made of its own type variable, which binds only where it is called.</summary>
+public class Shared<T> : IConfig
+    where T : class
+{
+    public void JustForCahche() => Note(Singleton<T>.Instance.GetType().Name);
+}

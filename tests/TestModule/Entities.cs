@@ -76,7 +76,7 @@ public class Echo : ComponentLikeEntity
     }
 }
 
-public class Creature : BaseCreature
+public class Creature : BaseCreature, IRecable
 {
     public override void Update() => Echo.Again(Update);
 
@@ -104,6 +104,21 @@ public class Row : IConfig
 public class ExplicitRow : IConfig
 {
     void IConfig.JustForCahche() => Calls.Note("explicit");
+}
+
+/// <summary>Shaped like one of the host's roles, which a test makes the loner claim.</summary>
+public interface IRecovering
+{
+    float RecCDTime { get; set; }
+
+    void Rec();
+}
+
+public class Loner : IRecovering
+{
+    public float RecCDTime { get; set; }
+
+    public void Rec() => Calls.Note("Rec");
 }
 
 /// <summary>Derives from nothing, for the adaptors that stand beside their module object.</summary>

@@ -36,7 +36,7 @@ internal abstract class View(string template, UILayer layer, string shownEvent, 
         catch (Exception failure) when (!UpdateCenter.HasUnfinishedUpdate)
         {
             // Without the screen there is no way on. Only a half-installed update may lack one for a while.
-            StartUp.Fail(failure);
+            StartUp.Fail(failure, bundle, template);
             throw;
         }
     }

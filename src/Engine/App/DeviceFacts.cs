@@ -25,6 +25,15 @@ public static class DeviceFacts
     /// <summary>Starts finding out the system's connection, so that whoever asks for it first waits less or not at all.</summary>
     public static void FindNetworkAhead() => SystemNetwork.AskAhead();
 
+    /// <summary>Goes back to the system's own probe when the one in use is such.</summary>
+    public static void ForgetProbeWhere(Predicate<Delegate> isDropped)
+    {
+        if (isDropped(NetworkProbe))
+        {
+            NetworkProbe = SystemNetwork.Status;
+        }
+    }
+
     /// <summary>The English name of the user's language, or "Unknown".</summary>
     public static string Language => (Environment.GetEnvironmentVariable("LANG") ?? "").Split('_', '.')[0] switch
     {

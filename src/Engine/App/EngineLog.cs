@@ -22,6 +22,9 @@ public static class EngineLog
 
     public static bool Enabled { get; set; } = true;
 
+    /// <summary>Takes such handlers off <see cref="Written"/>.</summary>
+    public static void RemoveHandlersWhere(Predicate<Delegate> isDropped) => Written = DelegateLists.Without(Written, isDropped);
+
     public static void Info(string text) => Write(new(LogKind.Info, text));
 
     public static void Warning(string text) => Write(new(LogKind.Warning, text));

@@ -42,23 +42,12 @@ public sealed class BundleFile : IAssetSource
     }
 
     /// <summary>The file's first object of that type. Null when there is none, or the file cannot be decoded, which is logged.</summary>
-    public EngineObject? Load(string fileName, Type type)
-    {
-        try
-        {
-            return Array.Find(ObjectsOf(fileName), type.IsInstanceOfType);
-        }
-        catch (ContentException exception)
-        {
-            EngineLog.Error(exception.Message);
-            return null;
-        }
-    }
+    public EngineObject? Load(string fileName, Type type) => Array.Find(DecodedObjectsOf(fileName), type.IsInstanceOfType);
 
     public ObjectRequest LoadAsync(string fileName, Type type) => new(this, fileName, type);
 
-    /// <summary>The main object of every file.</summary>
-    public EngineObject[] LoadAll() => [.. m_entries.Keys.Select(name => Load(name, typeof(EngineObject))).OfType<EngineObject>()];
+    /// <summary>Every object of every file: a sprite's texture and a model's meshes and materials come with the main objects.</summary>
+    public EngineObject[] LoadAll() => [.. m_entries.Keys.SelectMany(DecodedObjectsOf)];
 
     /// <summary>Every object of one file, the main one first. A scene has none.</summary>
     /// <exception cref="ContentException">The file cannot be decoded.</exception>
@@ -112,7 +101,37 @@ public sealed class BundleFile : IAssetSource
             .FirstOrDefault(found => type.IsInstanceOfType(found) && (fileAndObject.Length == 1 || found.Name == fileAndObject[1]));
     }
 
+    /// <summary>A bare name is most often a file of another bundle without its folders, or else a slip of the keyboard.</summary>
+    string? IAssetSource.NearestPath(string path)
+    {
+        // A file that is there, but of another kind, is no misspelling.
+        string file = path.Split('#', 2)[0];
+        if (file.Contains('/'))
+        {
+            return Spelling.Closest(file, m_set.Bundles.SelectMany(bundle => bundle.Entries).Select(entry => entry.Path).Where(IsOther));
+        }
+
+        IEnumerable<BundleEntry> elsewhere = m_set.Bundles.Where(bundle => bundle != this).SelectMany(bundle => bundle.Entries);
+        return elsewhere.FirstOrDefault(entry => entry.FileName == file)?.Path ?? Spelling.Closest(file, m_entries.Keys.Where(IsOther));
+
+        bool IsOther(string name) => name != file;
+    }
+
     internal BundleEntry? EntryNamed(string fileName) => m_entries.GetValueOrDefault(fileName);
+
+    /// <summary>As <see cref="ObjectsOf"/>, but a file that cannot be decoded is logged and gives none.</summary>
+    private EngineObject[] DecodedObjectsOf(string fileName)
+    {
+        try
+        {
+            return ObjectsOf(fileName);
+        }
+        catch (ContentException exception)
+        {
+            EngineLog.Error(exception.Message);
+            return [];
+        }
+    }
 
     private static void DestroyAll(IEnumerable<EngineObject> objects)
     {

@@ -25,15 +25,24 @@ public static class ComponentTypes
         }
     }
 
+    /// <summary>Forgets an assembly's classes, so that content can no longer name them and the assembly can be unloaded.</summary>
+    public static void Exclude(Assembly assembly)
+    {
+        lock (s_included)
+        {
+            s_included.Remove(assembly);
+            foreach ((string name, Type type) in s_byName)
+            {
+                if (type.Assembly == assembly)
+                {
+                    s_byName.TryRemove(name, out _);
+                }
+            }
+        }
+    }
+
     public static Type? Find(string name) => s_byName.GetValueOrDefault(name);
 
     /// <summary>The known name that shares the most pairs of letters with a misspelt one.</summary>
-    internal static string NearestName(string misspelt)
-    {
-        HashSet<(char, char)> wanted = PairsOf(misspelt);
-        return s_byName.Keys.Order(StringComparer.Ordinal)
-            .MaxBy(name => (float)PairsOf(name).Count(wanted.Contains) / (name.Length + misspelt.Length))!;
-
-        static HashSet<(char, char)> PairsOf(string name) => [.. name.ToLowerInvariant().Zip(name.ToLowerInvariant().Skip(1))];
-    }
+    internal static string NearestName(string misspelt) => Spelling.Nearest(misspelt, s_byName.Keys.Order(StringComparer.Ordinal))!;
 }

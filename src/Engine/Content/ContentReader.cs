@@ -74,15 +74,14 @@ public sealed class ContentReader(string file, IAssetSource? assets)
             string memberPlace = $"{place}.{entry.Name}";
             SavedMember member = Array.Find(members, member => member.Name == entry.Name)
                 ?? Array.Find(members, member => member.Name.Equals(entry.Name, StringComparison.OrdinalIgnoreCase))
-                ?? throw Mistake(
-                    memberPlace, $"unknown field; {target.GetType().Name} has {string.Join(", ", members.Select(m => m.Name))}");
+                ?? throw Mistake(memberPlace, UnknownField(entry.Name, target.GetType(), members));
             try
             {
                 // Spelling out that an optional member is absent changes nothing.
                 object? present = member.Get(target);
                 if (present is not null || entry.Value.ValueKind != JsonValueKind.Null)
                 {
-                    member.Set(target, Value(entry.Value, member.Type, present, memberPlace));
+                    member.Set(target, Value(entry.Value, member.Type, present, memberPlace, member.ItemNoun));
                 }
             }
             catch (TargetInvocationException refused)
@@ -94,7 +93,7 @@ public sealed class ContentReader(string file, IAssetSource? assets)
         return target;
     }
 
-    private object? Value(JsonElement json, Type type, object? present, string place)
+    private object? Value(JsonElement json, Type type, object? present, string place, string? itemNoun = null)
     {
         if (json.ValueKind == JsonValueKind.Null)
         {
@@ -116,7 +115,7 @@ public sealed class ContentReader(string file, IAssetSource? assets)
             IList list = SavedMember.NewList(type, items.Length);
             for (int i = 0; i < items.Length; i++)
             {
-                list[i] = Value(items[i], itemType, null, $"{place}[{i}]");
+                list[i] = Value(items[i], itemType, null, itemNoun is null ? $"{place}[{i}]" : $"{place}[{itemNoun} {i + 1}]");
             }
 
             return list;
@@ -133,8 +132,14 @@ public sealed class ContentReader(string file, IAssetSource? assets)
             : throw Mistake(place, isShared ? "expected an asset path" : $"a {type.Name} cannot be written in content");
     }
 
-    private static string MissingAsset(string path) =>
-        $"missing asset \"{path}\"; write a file of this bundle by its name and any other by its whole path, each with its ending";
+    private static string UnknownField(string name, Type type, SavedMember[] members) =>
+        Spelling.Nearest(name, members.Select(member => member.Name)) is { } nearest
+            ? $"unknown field; the nearest is {nearest}; {type.Name} has {string.Join(", ", members.Select(member => member.Name))}"
+            : $"unknown field; {type.Name} has none";
+
+    private string MissingAsset(string path) => assets?.NearestPath(path) is { } nearest
+        ? $"missing asset \"{path}\"; the nearest is {nearest}"
+        : $"missing asset \"{path}\"; write a file of this bundle by its name and any other by its whole path, each with its ending";
 
     private EngineObject Reference(string path, Type type, string place)
     {

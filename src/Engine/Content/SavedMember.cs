@@ -5,7 +5,8 @@ using System.Runtime.CompilerServices;
 namespace Kiv.Engine;
 
 /// <summary>A field or property that belongs to content.</summary>
-internal sealed record SavedMember(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set)
+/// <param name="ItemNoun">What messages call an item of a list, counted from 1; null for an index from 0.</param>
+internal sealed record SavedMember(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set, string? ItemNoun = null)
 {
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
@@ -36,12 +37,14 @@ internal sealed record SavedMember(string Name, Type Type, Func<object, object?>
         IEnumerable<SavedMember> inherited = type.BaseType is { } baseType ? Of(baseType) : [];
         IEnumerable<SavedMember> fields = type.GetFields(Declared)
             .Where(field => field.IsDefined(typeof(SavedAttribute)) || IsSavedUnasked(field))
-            .Select(field => new SavedMember(field.Name, field.FieldType, field.GetValue, field.SetValue));
+            .Select(field => new SavedMember(field.Name, field.FieldType, field.GetValue, field.SetValue, NounOf(field)));
         IEnumerable<SavedMember> properties = type.GetProperties(Declared)
             .Where(property => property.IsDefined(typeof(SavedAttribute), inherit: false))
-            .Select(property => new SavedMember(property.Name, property.PropertyType, property.GetValue, property.SetValue));
+            .Select(member => new SavedMember(member.Name, member.PropertyType, member.GetValue, member.SetValue, NounOf(member)));
         return inherited.Concat(fields).Concat(properties);
     }
+
+    private static string? NounOf(MemberInfo member) => member.GetCustomAttribute<CountedAsAttribute>()?.Noun;
 
     private static bool IsSavedUnasked(FieldInfo field) =>
         field.IsPublic && !field.IsInitOnly && !field.IsDefined(typeof(NotSavedAttribute)) && IsData(field.FieldType);

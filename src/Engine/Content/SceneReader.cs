@@ -16,8 +16,8 @@ namespace Kiv.Engine;
 /// </summary>
 public sealed class SceneReader
 {
-    private const string ObjectFields =
-        "name, active, tag, layer, position, rotation, scale, rect, components, children, template, overrides";
+    private static readonly string[] s_objectFields =
+        ["name", "active", "tag", "layer", "position", "rotation", "scale", "rect", "components", "children", "template", "overrides"];
 
     private readonly ContentReader m_reader;
 
@@ -126,10 +126,13 @@ public sealed class SceneReader
                 case "components": ReadComponents(value, target); break;
                 case "children": ReadChildren(value, target.Transform); break;
                 case "overrides": ReadOverrides(value, target, place); break;
-                default: throw m_reader.Mistake(place, $"unknown field; an object has {ObjectFields}");
+                default: throw m_reader.Mistake(place, UnknownField(entry.Name));
             }
         }
     }
+
+    private static string UnknownField(string name) =>
+        $"unknown field; the nearest is {Spelling.Nearest(name, s_objectFields)}; an object has {string.Join(", ", s_objectFields)}";
 
     private int ReadLayer(JsonElement json, string place) =>
         PlainValues.ReadLayer(json) is >= 0 and int layer ? layer : throw m_reader.Mistake(place, $"unknown layer {json.GetRawText()}");

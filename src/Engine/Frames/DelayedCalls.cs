@@ -1,15 +1,24 @@
 namespace Kiv.Engine;
 
 /// <summary>Actions that wait for a moment of scaled time and die with their owners.</summary>
-internal static class DelayedCalls
+public static class DelayedCalls
 {
     private static readonly List<Call> s_calls = [];
 
     static DelayedCalls() => StaticState.OnReset(s_calls.Clear);
 
-    public static void Add(EngineObject owner, float seconds, Action action) => s_calls.Add(new(owner, action, Clock.After(seconds)));
+    internal static void Add(EngineObject owner, float seconds, Action action) => s_calls.Add(new(owner, action, Clock.After(seconds)));
 
-    public static void CancelAllOf(EngineObject owner)
+    /// <summary>Cancels every call of such an action, whatever its owner.</summary>
+    public static void CancelWhere(Predicate<Delegate> isUnwanted)
+    {
+        foreach (Call call in s_calls)
+        {
+            call.Over |= isUnwanted(call.Action);
+        }
+    }
+
+    internal static void CancelAllOf(EngineObject owner)
     {
         foreach (Call call in s_calls)
         {
@@ -17,7 +26,7 @@ internal static class DelayedCalls
         }
     }
 
-    public static void RunDue()
+    internal static void RunDue()
     {
         for (int i = 0, count = s_calls.Count; i < count; i++)
         {

@@ -41,6 +41,18 @@ public sealed class FrameRoutine : IPending
 
     public void Stop() => m_stack.Clear();
 
+    /// <summary>Stops every routine whose steps, at any depth, or whose awaited object is such, whatever its owner.</summary>
+    public static void StopWhere(Predicate<object> isUnwanted)
+    {
+        foreach (FrameRoutine routine in s_running)
+        {
+            if (routine.m_stack.Any(isUnwanted.Invoke) || routine.m_awaited is { } awaited && isUnwanted(awaited))
+            {
+                routine.Stop();
+            }
+        }
+    }
+
     /// <summary>Stops the routines of all components of one object.</summary>
     internal static void StopAllOf(SceneObject owner)
     {

@@ -12,6 +12,11 @@ public static class GltfReader
     /// <exception cref="InvalidDataException">The file is damaged, refers to other files, or shows nothing.</exception>
     public static Model Read(string name, byte[] file)
     {
+        if (GlbLayout.FaultOf(file) is { } fault)
+        {
+            throw new InvalidDataException($"{name} is not a usable .glb model: {fault}");
+        }
+
         try
         {
             // Artists' tools often write files that bend a rule and still draw well.
@@ -20,10 +25,16 @@ public static class GltfReader
         }
         catch (Exception error) when (error is not OutOfMemoryException)
         {
-            // The parser has no one exception type for a bad file.
-            throw new InvalidDataException($"{name} is not a usable .glb model: {error.Message}", error);
+            // The parser has no one exception type for a bad file, and its words run on into its makers' web address.
+            // What our own reading found is told as it is.
+            bool isOurs = error is InvalidDataException && error.TargetSite?.DeclaringType?.Assembly == typeof(GltfReader).Assembly;
+            throw new InvalidDataException($"{name} is not a usable .glb model: {(isOurs ? error.Message : Unreadable(file))}", error);
         }
     }
+
+    private static string Unreadable(byte[] file) => GlbLayout.RequiredExtensions(file) is [_, ..] extensions
+        ? $"it needs {string.Join(", ", extensions)}, which the game may not read; export it without them"
+        : "its content breaks the rules of glTF 2; export it again from its modelling tool";
 
     /// <summary>A run's first read takes a tenth of a second to load the parser, so a worker does one before any is waited for.</summary>
     internal static void WarmUp(byte[] anyFile) => s_warmUp ??= Task.Run(() => Read("", anyFile));

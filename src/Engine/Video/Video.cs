@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Text;
 
 namespace Kiv.Engine;
 
@@ -11,6 +12,7 @@ public sealed class Video : Resource
     private readonly List<ReadOnlyMemory<byte>> m_frames = [];
     private int m_streamsSeen;
     private int m_stream = -1;
+    private string m_codec = "";
 
     private Video()
     {
@@ -30,7 +32,7 @@ public sealed class Video : Resource
         if (file.Length >= 12 && file.AsSpan().StartsWith("RIFF"u8) && file.AsSpan(ChunkHeader).StartsWith("AVI "u8))
         {
             video.ReadChunks(file);
-            video.Damage ??= video.FrameCount == 0 ? "it holds no video frames" : null;
+            video.Damage ??= video.FrameCount == 0 ? "it holds no video frames" : video.FindOtherPictures();
         }
         else
         {
@@ -44,6 +46,16 @@ public sealed class Video : Resource
     public ReadOnlySpan<byte> Frame(int index) => m_frames[index].Span;
 
     protected override void OnDestroyed() => m_frames.Clear();
+
+    /// <summary>Other codecs fit into the same file, but only JPEG pictures can be shown.</summary>
+    private string? FindOtherPictures()
+    {
+        int other = m_frames.FindIndex(frame => !frame.Span.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8]));
+        bool isMotionJpeg = m_codec.Length == 0 || m_codec.Equals("MJPG", StringComparison.OrdinalIgnoreCase);
+        return other < 0 ? null
+            : other == 0 || !isMotionJpeg ? $"its frames are {(m_codec.Length == 0 ? "of another kind" : m_codec)}, not Motion-JPEG (MJPG)"
+            : $"frame {other + 1} is not a JPEG picture";
+    }
 
     private void ReadChunks(ReadOnlyMemory<byte> rest)
     {
@@ -79,6 +91,14 @@ public sealed class Video : Resource
             }
 
             m_streamsSeen++;
+        }
+        else if (name.SequenceEqual("strf"u8))
+        {
+            // The format of the stream whose header came just before it: for a picture stream, the codec's four letters at 16.
+            if (m_stream >= 0 && m_stream == m_streamsSeen - 1 && m_codec.Length == 0 && body.Length >= 20)
+            {
+                m_codec = Encoding.ASCII.GetString(body.Span[16..20]).TrimEnd('\0', ' ');
+            }
         }
         else if (name is [var tens, var units, (byte)'d', (byte)'c' or (byte)'b']
             && m_stream >= 0 && (tens - '0') * 10 + units - '0' == m_stream)

@@ -5,6 +5,8 @@ public class UIRoot2d : SingletonComponentNoDestroy<UIRoot2d>
 {
     private const int M_LAYER_GAP = 1000;
     private const int M_GAP = 50;
+    private const string ModuleBundle = "Patch";
+    private const string ModuleAsset = "Hotfix";
     private const string EntryType = "Game.GameStart";
     private const string EntryMethod = "GameInit";
 
@@ -71,8 +73,17 @@ public class UIRoot2d : SingletonComponentNoDestroy<UIRoot2d>
         {
             HotfixManager.Instance.Reload();
             SoundMgr.Instance.Reset();
-            StartUp.Watch(StartModule);
-            completeCb?.Invoke();
+
+            // The caller hears back once the new module's entry has had its turn: also when the module could not be loaded, as
+            // the sequence goes on past that, and when the entry throws, whose fault has been recorded by then and is still logged.
+            try
+            {
+                StartUp.Watch(StartModule);
+            }
+            finally
+            {
+                completeCb?.Invoke();
+            }
         }
     }
 
@@ -145,14 +156,14 @@ public class UIRoot2d : SingletonComponentNoDestroy<UIRoot2d>
     {
         HotfixManager host = HotfixManager.Instance;
         host.Initialize();
-        host.Load("Patch", "Hotfix");
+        host.Load(ModuleBundle, ModuleAsset);
         if (host.GetApp()?.LoadFailure is { } reason)
         {
-            StartUp.Fail($"the module could not be loaded (Load DLL error: {reason})");
+            StartUp.Fail($"the module could not be loaded (Load DLL error: {reason})", ModuleBundle, ModuleAsset);
         }
         else if (ModuleMethods.Choose(host.GetTypes()?.FirstOrDefault(type => type.FullName == EntryType), EntryMethod, true, []) is null)
         {
-            StartUp.Fail($"the module has no {EntryType}.{EntryMethod}");
+            StartUp.Fail($"the module has no {EntryType}.{EntryMethod}", ModuleBundle, ModuleAsset);
         }
 
         host.InvokeStatic(EntryType, EntryMethod);

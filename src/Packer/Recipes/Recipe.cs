@@ -111,7 +111,8 @@ internal sealed class Recipe
         {
             if (!names.Contains(name))
             {
-                throw value.Mistake($"unknown field; expected one of {string.Join(", ", names)}");
+                string nearest = Spelling.Nearest(name, names) ?? "";
+                throw value.Mistake($"unknown field; the nearest is {nearest}; expected one of {string.Join(", ", names)}");
             }
         }
 

@@ -11,7 +11,8 @@ internal sealed class ScriptRunner
     private readonly List<ScriptCommand> m_commands;
     private readonly bool m_headless;
     private readonly IEnumerator<InputEvent?> m_frames;
-    private readonly List<string> m_heard = [];
+    private List<(string Name, int Frame)> m_heard = [];
+    private int m_frame;
     private int m_done;
     private Vector2 m_pointer;
     private bool m_isHolding;
@@ -27,8 +28,8 @@ internal sealed class ScriptRunner
         m_frames = Play().GetEnumerator();
         foreach (string name in commands.Where(command => command.Verb == ScriptVerb.Await).Select(command => command.Subject).Distinct())
         {
-            CrossCtxEvtManager.AddEvtListener(name, _ => m_heard.Add(name));
-            CrossCtxEvtManager.AddNoArgEvtListener(name, () => m_heard.Add(name));
+            CrossCtxEvtManager.AddEvtListener(name, _ => m_heard.Add((name, m_frame)));
+            CrossCtxEvtManager.AddNoArgEvtListener(name, () => m_heard.Add((name, m_frame)));
         }
     }
 
@@ -41,6 +42,7 @@ internal sealed class ScriptRunner
     public void Advance(List<InputEvent> events)
     {
         ScreenshotFile = null;
+        m_frame++;
         if (m_isHolding)
         {
             // A nudge of the real mouse, or a window that comes to the front, must not spoil the script's gesture.
@@ -108,13 +110,16 @@ internal sealed class ScriptRunner
     private IEnumerable<InputEvent?> Await(ScriptCommand command)
     {
         string problem = $"\"{command.Subject}\" was not published within {command.Amount} s";
-        foreach (InputEvent? frame in Until(() => m_heard.Contains(command.Subject), command.Amount, command.Failure(problem)))
+        bool IsHeard() => m_heard.Exists(heard => heard.Name == command.Subject);
+        foreach (InputEvent? frame in Until(IsHeard, command.Amount, command.Failure(problem)))
         {
             yield return frame;
         }
 
-        // What was published after it, often in the same frame, is left for the next await.
-        m_heard.RemoveRange(0, m_heard.LastIndexOf(command.Subject) + 1);
+        // A screen often announces itself in the frame that ended the await, and maybe before it: the next await sees that much.
+        int last = m_heard.FindLastIndex(heard => heard.Name == command.Subject);
+        int endingFrame = m_heard[last].Frame;
+        m_heard = [.. m_heard.Where((heard, index) => heard.Frame >= endingFrame && (index > last || heard.Name != command.Subject))];
     }
 
     private IEnumerable<InputEvent?> Aim(ScriptCommand command, Func<Vector2, IEnumerable<InputEvent?>> act)

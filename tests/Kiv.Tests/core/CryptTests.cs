@@ -37,6 +37,23 @@ public class CryptTests : EngineTest
         Assert.Equal(stored, File.ReadAllBytes(path));
     }
 
+    [LinuxFact]
+    public void EncipheringAFileThatIsCutOffPartWayLeavesTheOldFileWhole()
+    {
+        byte[] module = [(byte)'M', (byte)'Z', .. Noise(1_000_000)];
+        string path = Put(Scratch + "/cut/module", module);
+
+        // The child's files may not grow past 256 blocks, a fraction of the module: there the kernel refuses the write and
+        // ends the child part-way through it, as a full disk or a kill would.
+        Assert.NotEqual(0, ChildProcess.Run("ulimit -f 256", "encode", path));
+        Assert.Equal(module, File.ReadAllBytes(path));
+        Assert.InRange(new FileInfo(path + AtomicFile.Suffix).Length, 1, module.Length - 1);
+
+        FileHelper.FileEncode(path);
+        Assert.Equal(FileHelper.FileEncode(module), File.ReadAllBytes(path));
+        Assert.Equal(["module"], Directory.GetFiles(Scratch + "/cut").Select(Path.GetFileName));
+    }
+
     [Fact]
     public void DecipheringUndoesEncipheringAndTakesAnyBytes()
     {

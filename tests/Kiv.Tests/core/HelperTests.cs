@@ -51,6 +51,9 @@ public class HelperTests : EngineTest
         Assert.Equal("FF0080FF", GameUtil.ColorToHex(new Color(1, 0, 0.5f)));
         Assert.Equal("12AB34CD", GameUtil.ColorToHex(GameUtil.HexRGBAToColor("12ab34cd")));
         Assert.Equal([1, -2], GameUtil.SplitToIntArray("1|-2"));
+        GameUtil.splitChar = "; ";
+        Assert.Equal([3, 4], GameUtil.SplitToIntArray("3; 4"));
+        Assert.Throws<FormatException>(() => GameUtil.SplitToIntArray("3;4"));
         Assert.Equal((4, 3), (GameUtil.GetLineCount(10, 3), GameUtil.GetLineCount(9, 3)));
 
         HashSet<string> orders = [];

@@ -28,15 +28,20 @@ public class SingletonTests : EngineTest
     {
         Kept first = new SceneObject("first").Add<Kept>();
         Kept second = new SceneObject("second").Add<Kept>();
+        List<int> counts = [];
         Placed placed = new SceneObject("placed").Add<Placed>();
+        counts.Add(Placed.instance_count);
         new SceneObject("placed again").Add<Placed>();
+        counts.Add(Placed.instance_count);
         Step();
+        counts.Add(Placed.instance_count);
         Assert.Equal((1, 0, false), (first.Inits, second.Inits, second.Exists()));
         Assert.Same(placed, Placed.Instance);
 
         OpenScene("""{ "objects": [] }""");
         Assert.Same(first, Kept.Instance);
         Assert.Null(Placed.Instance);
+        Assert.Equal([1, 2, 1, 0], [.. counts, Placed.instance_count]);
     }
 
     [Fact]

@@ -124,6 +124,29 @@ public class AdaptorTests : EngineTest
         Assert.Null(view.sceneObject);
     }
 
+    [Fact]
+    public void OperationsThatNoAdaptorForwardsStayTheHosts()
+    {
+        var owner = new SceneObject("Owner");
+        var binder = (ViewBinder)owner.Add(Domain.FindType("Probe.BusyWindow")!);
+        binder.startCallback = () => m_calls.Add("start");
+        binder.updateCallback = () => m_calls.Add("tick");
+        binder.fixedUpdateCallback = () => m_calls.Add("fixed");
+        binder.lateUpdateCallback = () => m_calls.Add("late");
+        binder.AddHotFixComponent(Make<ComponentLikeEntity, ComponentLikeEntityAdaptor.Adaptor>("Ticker"));
+        Step();
+        binder.Update();
+        binder.OnBecameVisible();
+        binder.OnBecameInvisible();
+        ((IWatchesVisibility)binder).OnVisibilityChanged(true);
+        owner.Send("anything");
+        Assert.Equal("start fixed tick late Ticker.LateUpdate Quiet<Int32>.LateUpdate tick", TakeCalls());
+
+        // The module's own methods are still there for the module to call.
+        Domain.Invoke("Probe.BusyWindow", "Update", binder, []);
+        Assert.Equal("Update", TakeCalls());
+    }
+
     [Theory]
     [InlineData("Row", "JustForCahche")]
     [InlineData("ExplicitRow", "explicit")]

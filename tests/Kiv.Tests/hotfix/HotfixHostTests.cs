@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Mono.Cecil;
+using Mono.Cecil.Cil;
 
 namespace Kiv.Tests;
 
@@ -76,6 +78,40 @@ public class HotfixHostTests : EngineTest
     }
 
     [Fact]
+    public void AReloadTakesTheModuleOutOfEveryHostServiceAndLetsItGo()
+    {
+        SortedSet<string> heard = [];
+        CrossCtxEvtManager.AddEvtListener("called", call => heard.Add((string)call!));
+        string Use()
+        {
+            heard.Clear();
+            Step(2);
+            Log.Error("a fault");
+            Log.Warn("a warning");
+            Bundles.GetDataPath("any");
+            _ = DeviceFacts.Network;
+            Assert.Single(TakeErrors());
+            return string.Join(", ", heard) + (ComponentTypes.Find("BusyWindow") is null ? "" : ", component by name");
+        }
+
+        WeakReference module = LoadAndLeaveBehind();
+        Assert.Equal(
+            "bundle path override, delayed call, engine log handler, error handler, frame routine, network probe, own warning channel, "
+            + "component by name",
+            Use());
+
+        HotfixManager.Instance.Reload();
+        Assert.Equal("", Use());
+        for (int round = 0; round < 20 && module.IsAlive; round++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(module.IsAlive);
+    }
+
+    [Fact]
     public void AdaptorsAreRegisteredFirstAndInTheirOrder()
     {
         IReadOnlyList<DomainRegistration> registered = ((HotfixApp_Interp)TestModule.Load().GetApp()!).Domain!.Registrations;
@@ -101,6 +137,75 @@ public class HotfixHostTests : EngineTest
         Assert.Null(host.GetTypes());
     }
 
+    [Theory]
+    [InlineData(typeof(ICreature))]
+    [InlineData(typeof(IAttackable))]
+    [InlineData(typeof(IHitable))]
+    [InlineData(typeof(IRecable))]
+    [InlineData(typeof(IPending))]
+    public void AClassThatTakesAHostRoleWithoutItsClassIsRefusedByName(Type role)
+    {
+        byte[] module = TestModule.Changed(module =>
+            module.GetType("Probe.Loner").Interfaces[0].InterfaceType = module.ImportReference(role));
+        var host = new HotfixApp_Interp();
+
+        var refusal = Assert.Throws<TypeLoadException>(() => host.InitApp(module, null));
+        Assert.Equal($"Probe.Loner implements {role.FullName}, a host interface that has no adaptor.", refusal.Message);
+        Assert.Null(host.GetTypes());
+    }
+
+    [Theory]
+    [InlineData("a method", "System.Void Kiv.Log::Gone()")]
+    [InlineData("an overload", "System.Void Kiv.Log::Print(System.Int32)")]
+    [InlineData("a field", "System.Int32 Kiv.Log::gone")]
+    [InlineData("a property", "System.Boolean Kiv.HotfixManager::get_IsGone()")]
+    [InlineData("a constructor", "System.Void Kiv.Engine.SceneObject::.ctor(System.Int32)")]
+    [InlineData("a member of a generic type", "!0 Kiv.Singleton`1<Kiv.HotfixManager>::get_Gone()")]
+    [InlineData("a type", "Kiv.Gone")]
+    public void AModuleThatNamesWhatTheHostLacksIsRefusedByName(string missing, string name)
+    {
+        byte[] module = TestModule.Changed(module =>
+        {
+            TypeReference Host(Type type) => module.ImportReference(type);
+            TypeReference none = module.TypeSystem.Void, number = module.TypeSystem.Int32;
+            (OpCode use, MemberReference what) = missing switch
+            {
+                "a method" => (OpCodes.Call, new MethodReference("Gone", none, Host(typeof(Log)))),
+                "an overload" => (OpCodes.Call, new MethodReference("Print", none, Host(typeof(Log))) { Parameters = { new(number) } }),
+                "a field" => (OpCodes.Ldsfld, new FieldReference("gone", number, Host(typeof(Log)))),
+                "a property" => (OpCodes.Call, new MethodReference("get_IsGone", module.TypeSystem.Boolean, Host(typeof(HotfixManager)))
+                {
+                    HasThis = true,
+                }),
+                "a constructor" => (OpCodes.Newobj, new MethodReference(".ctor", none, Host(typeof(SceneObject)))
+                {
+                    HasThis = true,
+                    Parameters = { new(number) },
+                }),
+                "a member of a generic type" => (OpCodes.Call, new MethodReference(
+                    "get_Gone", Host(typeof(Singleton<>)).GenericParameters[0], Host(typeof(Singleton<HotfixManager>)))),
+                _ => (OpCodes.Ldtoken, (MemberReference)new TypeReference("Kiv", "Gone", module, Host(typeof(Log)).Scope)),
+            };
+
+            // A body that never runs, which is where such a reference would otherwise wait.
+            var unreached = new MethodDefinition(
+                "Unreached", Mono.Cecil.MethodAttributes.Public | Mono.Cecil.MethodAttributes.Static, none);
+            unreached.Body.Instructions.Add(what switch
+            {
+                MethodReference method => Instruction.Create(use, method),
+                FieldReference field => Instruction.Create(use, field),
+                _ => Instruction.Create(use, (TypeReference)what),
+            });
+            unreached.Body.Instructions.Add(Instruction.Create(OpCodes.Ret));
+            module.GetType("Probe.Calls").Methods.Add(unreached);
+        });
+        var host = new HotfixApp_Interp();
+
+        var refusal = Assert.Throws<MissingMemberException>(() => host.InitApp(module, null));
+        Assert.Equal($"The module refers to {name}, which the host does not have.", refusal.Message);
+        Assert.Null(host.GetTypes());
+    }
+
     [Fact]
     public void MembersAreReadAndWrittenWithOneFlagSet()
     {
@@ -109,5 +214,14 @@ public class HotfixHostTests : EngineTest
 
         Assert.Equal("New", ReflectionHelp.GetAttrMember(target, "TypeName", ReflectionHelp.flags_public));
         Assert.Null(ReflectionHelp.GetAttrMember(null, "TypeName", ReflectionHelp.flags_public));
+    }
+
+    /// <summary>Loads the module, lets it leave itself with the host's services, and returns a weak hold on it.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference LoadAndLeaveBehind()
+    {
+        HotfixManager host = TestModule.Load();
+        host.InvokeStatic("Probe.Services", "LeaveBehind");
+        return new WeakReference(host.GetTypes()![0].Assembly);
     }
 }

@@ -1,3 +1,6 @@
+using Mono.Cecil;
+using Mono.Cecil.Cil;
+
 namespace Kiv.Tests;
 
 public class RebasedModuleCacheTests : EngineTest
@@ -53,6 +56,35 @@ public class RebasedModuleCacheTests : EngineTest
         Assert.Equal(isUsed ? "numeral 2" : "number 2", Describe(s_module));
         using MemoryStream kept = RebasedModuleCache.Read(EntryPath, host, s_module)!;
         Assert.Equal(isUsed ? otherCode : Rebase(s_module), kept.ToArray());
+    }
+
+    /// <summary>The refusals come at three stages: on reading, on rebasing and on binding the host members after loading.</summary>
+    [Theory]
+    [InlineData("cut short", typeof(BadImageFormatException))]
+    [InlineData("taking a host interface bare", typeof(TypeLoadException))]
+    [InlineData("naming a missing host member", typeof(MissingMemberException))]
+    public void AModuleRefusedOnceIsRefusedAtTheNextStartAndKeepsNoEntry(string fault, Type refusal)
+    {
+        byte[] module = fault switch
+        {
+            "cut short" => s_module[..(s_module.Length / 2)],
+            "taking a host interface bare" => TestModule.Changed(module =>
+                module.GetType("Probe.Loner").Interfaces[0].InterfaceType = module.ImportReference(typeof(ICreature))),
+            _ => TestModule.Changed(module =>
+            {
+                var unreached = new MethodDefinition("Unreached", MethodAttributes.Public | MethodAttributes.Static, module.TypeSystem.Void);
+                unreached.Body.Instructions.Add(Instruction.Create(
+                    OpCodes.Call, new MethodReference("Gone", module.TypeSystem.Void, module.ImportReference(typeof(Log)))));
+                unreached.Body.Instructions.Add(Instruction.Create(OpCodes.Ret));
+                module.GetType("Probe.Calls").Methods.Add(unreached);
+            }),
+        };
+
+        for (int start = 0; start < 2; start++)
+        {
+            Assert.IsAssignableFrom(refusal, Record.Exception(() => new HotfixApp_Interp().InitApp(module, null)));
+            Assert.False(File.Exists(EntryPath));
+        }
     }
 
     [Fact]

@@ -10,9 +10,9 @@ public class LevelCheckTests : LevelTest
             it => it.Level.stepList[11].baseHandleList.Add(it.Part<RzObjFlip>("Flip")),
         ["step 1 (kShowCarryout): a completion list cannot be the first"] = it => it.Level.stepList.RemoveRange(0, 11),
         ["final view: cameraInfo.needAction"] = it => it.Level.cameraInfo.needAction = false,
-        ["step 1 (kUnscrewScrew), RzScrew on \"Unscrew\": screwdriverTran is missing"] =
+        ["step 1 (kUnscrewScrew), RzScrew on \"/Steps/Unscrew\": screwdriverTran is missing"] =
             it => it.Part<RzScrew>("Unscrew").screwdriverTran = null!,
-        ["step 11 (kUnscrewScrew), RzScrew on \"Tighten\": screwsTranList[1] is missing"] =
+        ["step 11 (kUnscrewScrew), RzScrew on \"/Steps/Tighten\": screwsTranList[1] is missing"] =
             it => it.Part<RzScrew>("Tighten").screwsTranList[1] = null!,
         ["slideCoverTran \"OldCover\" has no Collider"] = it => it.Part<BoxCollider>("OldCover").DestroyNow(),
         ["newComponents \"NewPart\" has no Collider"] = it => it.Part<BoxCollider>("NewPart").DestroyNow(),
@@ -27,10 +27,10 @@ public class LevelCheckTests : LevelTest
         ["maxLength is too short"] = it => it.Part<RzObjDragable>("RedWire").maxLength = 1,
         ["targetDown is missing"] = it => it.Part<RzObjDragableEx>("YellowWire").targetDown = null!,
         ["the same object"] = it => it.Level.stepList[2].baseHandleList.OfType<RzObjReplace>().Single().oldComponents = it.At("NewPart"),
-        ["RzScrew on \"Tighten\": its object is not active"] = it => it.At("Tighten").Owner.Active = false,
+        ["RzScrew on \"/Steps/Tighten\": its object is not active"] = it => it.At("Tighten").Owner.Active = false,
         ["has no Clip"] = it => it.Part<VideoPlayer>("Video").Clip = null,
         ["has no VideoPlayer"] = it => it.Part<VideoPlayer>("Video").DestroyNow(),
-        ["step 15 (kPartMove), RzPartMove on \"MoveLeft\": earlier steps have used it up"] =
+        ["step 15 (kPartMove), RzPartMove on \"/Steps/MoveLeft\": earlier steps have used it up"] =
             it => it.Level.stepList.Add(it.StepOf("MoveLeft")),
         ["cannot share a step with a replacement"] = it => it.Level.stepList[2].baseHandleList.Add(it.Part<RzObjFlip>("Flip")),
     };
@@ -55,11 +55,17 @@ public class LevelCheckTests : LevelTest
     [Fact]
     public void The_packer_refuses_a_level_that_could_never_end()
     {
-        Write("Level9/lamp.scene.json", """{ "objects": [{ "components": { "LevelMgr": { "stepList": [{ "playType": "kFlip" }] } } }] }""");
+        Write("Level9/lamp.scene.json", """
+            { "objects": [
+              { "components": { "LevelMgr": { "stepList": [
+                { "playType": "kFlip" }, { "playType": "kFlip", "baseHandleList": ["/Tools/Flip"] }] } } },
+              { "name": "Tools", "children": [{ "name": "Flip", "components": { "RzObjFlip": {} } }] } ] }
+            """);
 
         string refusal = Assert.ThrowsAny<Exception>(() => Pack()).Message;
 
         Assert.Contains("Level9/lamp.scene.json: step 1 (kFlip): baseHandleList is empty", refusal);
+        Assert.Contains("Level9/lamp.scene.json: step 2 (kFlip), RzObjFlip on \"/Tools/Flip\": needFlipTran is missing", refusal);
         Assert.Contains("final view", refusal);
     }
 }

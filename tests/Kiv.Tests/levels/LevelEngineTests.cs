@@ -87,6 +87,29 @@ public class LevelEngineTests : LevelTest
     }
 
     [Theory]
+    [InlineData("Probe")]
+    [InlineData("Video")]
+    public void Nothing_of_a_last_step_that_ends_during_its_delay_runs_after_the_pass(string handle)
+    {
+        List<string> calls = [];
+        StepInfoList last = handle == "Probe" ? new() { baseHandleList = [Probe("a", calls)] } : StepOf(handle);
+        last.delayTime = 1;
+        Level.stepList = [StepOf("Flip"), last];
+        Open();
+        LevelSolver.PlayStep();
+        Assert.Equal(["step 0", "step 1"], ModuleHeard);
+
+        // The report comes before the handle could have earned it, which the watch would call a fault.
+        LevelWatch.OfLevel().Enabled = false;
+        MainCtxEvtManager.PubEvt("nextStepEvent");
+        StepSeconds(10);
+
+        Assert.Equal(["step 0", "step 1", "pass"], ModuleHeard);
+        Assert.DoesNotContain(last.baseHandleList, handle => handle.Enabled);
+        Assert.DoesNotContain(calls, call => call.StartsWith("start", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(0.2f)] // The first step's start is scheduled.
     [InlineData(1.0f)] // The camera is on its way to the flip.
     [InlineData(3.0f)] // The completion list is open.

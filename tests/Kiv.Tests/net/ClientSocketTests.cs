@@ -120,6 +120,29 @@ public sealed class ClientSocketTests : EngineTest
         Assert.Equal((connects, reports), (m_client.IsConnected, Hear(0)));
     }
 
+    [Theory]
+    [InlineData("null address", "ArgumentNullException")]
+    [InlineData("throwing error callback", "the owner's fault")]
+    public void A_fault_inside_a_connect_still_gives_one_result_and_leaves_the_client_free_to_connect(string fault, string logged)
+    {
+        // 127.0.0.2 refuses, which calls the error callback.
+        IPAddress[] addresses = fault == "null address" ? [null!] : [IPAddress.Parse("127.0.0.2")];
+        if (fault == "throwing error callback")
+        {
+            m_client.errCallback = _ => throw new InvalidOperationException("the owner's fault");
+        }
+
+        List<bool> results = [];
+        m_client.Connect(addresses, m_server.Port, results.Add);
+        StepUntil(() => results.Count > 0);
+        Step(5);
+
+        Assert.Equal([false], results);
+        Assert.Contains(TakeErrors(), error => error.Contains(logged, StringComparison.Ordinal));
+        m_client.errCallback = null;
+        using Socket server = Connect();
+    }
+
     private Socket Connect()
     {
         List<bool> results = [];

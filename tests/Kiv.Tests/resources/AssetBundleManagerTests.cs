@@ -82,6 +82,45 @@ public class AssetBundleManagerTests : ResourceTest
     }
 
     [Fact]
+    public void A_whole_bundle_gives_every_object_of_its_files_and_its_sprites_stay_sprites()
+    {
+        Write("Kit/ball.shape.json", """{ "pieces": [{ "sphere": 1 }] }""");
+        Start();
+        Transform holder = new SceneObject("Holder").Transform;
+
+        Texture[] textures = AssetBundleManager.LoadAllResource<Texture>("Icons", "Icons", holder)!;
+        Assert.Equal(["moon", "star"], textures.Select(texture => texture.Name).Order());
+        Assert.Same(textures.Single(texture => texture.Name == "star"), AssetBundleManager.LoadSprite(holder, "Icons", "star")!.Texture);
+
+        EngineObject[] kit = AssetBundleManager.LoadAllResource<EngineObject>("Kit", "Kit")!;
+        Model ball = Assert.Single(kit.OfType<Model>());
+        Assert.Subset(
+            kit.ToHashSet(), new HashSet<EngineObject>([ball.Whole, .. ball.Parts.Select(part => part.Mesh), .. ball.Parts.Select(part => part.Material)]));
+    }
+
+    [Theory]
+    [InlineData(EnumI18nType.kZh_cn, 24)]
+    [InlineData(EnumI18nType.kEn_us, 16)]
+    public void A_sprite_of_a_language_is_found_beside_plain_ones_and_held_by_its_bind_object(EnumI18nType language, int width)
+    {
+        Write("Icons/Default/flag.svg", Svg(side: 8));
+        Write("Icons/Zh-cn/flag.svg", Svg(side: 12));
+        Start(language);
+        Transform holder = new SceneObject("Holder").Transform;
+
+        Sprite flag = AssetBundleManager.LoadSprite(holder, "Icons", "flag")!;
+        Assert.Equal(width, flag.Texture.Width);
+        Assert.Same(flag, AssetBundleManager.LoadResource<Sprite>("Icons", "flag")!.asset);
+        Assert.Equal("star", AssetBundleManager.LoadSprite(holder, "Icons", "star")!.Name);
+
+        AssetBundleManager.GetAsset("Icons", "flag")!.Release();
+        holder.Owner.DestroyNow();
+        Step(3);
+        Assert.False(flag.Exists());
+        Assert.Empty(Assets.assets);
+    }
+
+    [Fact]
     public void A_missing_sprite_gives_the_fallback_when_there_is_one()
     {
         Start();

@@ -1,4 +1,8 @@
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+using System.Reflection.PortableExecutable;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Kiv.Vurize;
 
@@ -58,6 +62,50 @@ public sealed class StandInTests : EngineTest
             .Select(type => type == typeof(bool) ? typeof(int) : type.IsValueType ? type : typeof(nint)));
     }
 
+    /// <summary>
+    /// A 64-bit process has one C convention and would never notice; a 32-bit one would unbalance its stack with the wrong one.
+    /// So this reads what the build declares for every function that crosses: the callbacks that the bridge hands over, and
+    /// the exports of the stand-in with the callbacks that it keeps.
+    /// </summary>
+    [Fact]
+    public void Every_function_that_crosses_to_or_from_the_library_follows_the_C_convention()
+    {
+        Type[] handedOver = CallbackTypesHandedOver();
+        Assert.Contains(typeof(Account.CAccountDidLoginFinishedDelegate), handedOver);
+        Assert.Contains(typeof(GameVoice.CGameVoiceDidStreamSpeechToTextDelegate), handedOver);
+        Assert.All(handedOver, callback => Assert.Equal(
+            (callback.Name, CallingConvention.Cdecl),
+            (callback.Name, callback.GetCustomAttribute<UnmanagedFunctionPointerAttribute>()?.CallingConvention)));
+
+        Type[] standIn = typeof(StandIn).Assembly.GetTypes();
+        MethodInfo[] exports = [.. standIn.SelectMany(type => type.GetMethods(BindingFlags.Static | BindingFlags.Public))
+            .Where(method => method.IsDefined(typeof(UnmanagedCallersOnlyAttribute)))];
+        Assert.All(exports, export => Assert.Equal(
+            (export.Name, typeof(CallConvCdecl)),
+            (export.Name, export.GetCustomAttribute<UnmanagedCallersOnlyAttribute>()!.CallConvs?.SingleOrDefault())));
+
+        const BindingFlags Kept = BindingFlags.Static | BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        FieldInfo[] keptCallbacks = [.. standIn.SelectMany(type => type.GetFields(Kept)).Where(field => field.FieldType.IsFunctionPointer)];
+        Assert.NotEmpty(keptCallbacks);
+        Assert.All(keptCallbacks, field => Assert.Equal(
+            (field.Name, typeof(CallConvCdecl)),
+            (field.Name, field.GetModifiedFieldType().GetFunctionPointerCallingConventions().SingleOrDefault())));
+    }
+
+    /// <summary>Every delegate type that the framework turns into a C function, read from the generic calls in its assembly.</summary>
+    private static Type[] CallbackTypesHandedOver()
+    {
+        Module framework = typeof(NativeCallbacks).Module;
+        int addressOf = typeof(NativeCallbacks).GetMethod(nameof(NativeCallbacks.AddressOf))!.MetadataToken;
+        using var image = new PEReader(File.OpenRead(framework.Assembly.Location));
+        MetadataReader metadata = image.GetMetadataReader();
+        return [.. Enumerable.Range(1, metadata.GetTableRowCount(TableIndex.MethodSpec))
+            .Select(MetadataTokens.MethodSpecificationHandle)
+            .Where(call => MetadataTokens.GetToken(metadata.GetMethodSpecification(call).Method) == addressOf)
+            .Select(call => framework.ResolveMethod(MetadataTokens.GetToken(call))!.GetGenericArguments()[0])
+            .Distinct()];
+    }
+
     [Fact]
     public void A_guest_signs_in_and_is_remembered_but_cannot_bind_an_account()
     {
@@ -73,6 +121,25 @@ public sealed class StandInTests : EngineTest
         Assert.Equal([null, ErrorDomain.SDK], outcomes.Select(error => error?.Domain));
         Assert.Equal(("Guest", null), (account.Name(), account.SessionId()));
         Assert.Equal(new() { ["größe"] = "7" }, account.GetAllSyncParam());
+    }
+
+    [Fact]
+    public void Account_codes_renumbered_by_the_module_hold_from_then_on_even_for_queued_messages()
+    {
+        Account account = SDKCenter.GetAccount();
+        List<string> heard = [];
+        account.DidLoginFinishedCallback = _ => heard.Add("login");
+        account.DidLoginCancelCallback = () => heard.Add("cancel");
+        SDKSyncEvent.Post(null, 0, SDKSyncEvent.DidLoginCancel);
+
+        (SDKSyncEvent.DidLoginFinished, SDKSyncEvent.DidLoginCancel, SDKSyncEvent.DidLogoutFinished) = (110, 111, 112);
+        (SDKSyncEvent.DidBindingFinished, SDKSyncEvent.DidInitFinished, SDKSyncEvent.DidGetInfoFinished) = (113, 114, 115);
+        SDKSyncEvent.Post(null, 0, SDKSyncEvent.DidLoginCancel);
+        account.Login();
+        StepUntil(() => heard.Count == 2);
+        Step();
+
+        Assert.Equal(["cancel", "login"], heard);
     }
 
     [Fact]

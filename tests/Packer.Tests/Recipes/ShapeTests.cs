@@ -98,7 +98,7 @@ public class ShapeTests : RecipeTest
     }
 
     [Theory]
-    [InlineData(""" "box": [1, 1, 1], "rund": 1 """, "pieces[0].rund: unknown field")]
+    [InlineData(""" "box": [1, 1, 1], "rund": 1 """, "pieces[0].rund: unknown field; the nearest is round; expected one of")]
     [InlineData(""" "box": [1, 1, 1], "sphere": 1 """, "pieces[0]: expected exactly one of")]
     [InlineData(""" "group": [{ "box": [1, 0, 1] }] """, "pieces[0].group[0].box: expected numbers above 0")]
     [InlineData(""" "sphere": 1, "paint": "mauve" """, "pieces[0].paint: no paint is named")]

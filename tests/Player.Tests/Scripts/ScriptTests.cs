@@ -70,6 +70,22 @@ public class ScriptTests : EngineTest
         Assert.True(Clock.Frame > 20);
     }
 
+    [Fact]
+    public void An_await_leaves_what_came_in_the_same_frame_as_its_event_for_the_next_one()
+    {
+        // A step's end can open a screen whose event comes first. Both belong to the frame that ended the first await, but only once.
+        PlayerFailure failure = Assert.Throws<PlayerFailure>(() => Play(
+            "await finishThisStepID 5\nawait completionShown 0.2\nawait finishThisStepID 0.2", afterFrame: () =>
+            {
+                if (Clock.Frame == 3)
+                {
+                    CrossCtxEvtManager.PubNoArgEvt("completionShown");
+                    CrossCtxEvtManager.PubEvt("finishThisStepID", Clock.Frame);
+                }
+            }));
+        Assert.StartsWith("test.play:3: \"finishThisStepID\" was not published", failure.Message);
+    }
+
     [Theory]
     [InlineData("jump 3", "the commands are wait FRAMES")]
     [InlineData("wait soon", "\"wait FRAMES\"")]

@@ -4,14 +4,14 @@ using System.Text.Json;
 /// <summary>Odds and ends for the module.</summary>
 public static class GameUtil
 {
-    public static char splitChar = '|';
+    public static string splitChar = "|";
 
     /// <summary>The names of the badge objects, by <see cref="RedDotPos"/>.</summary>
     public static readonly string[] RedDotNames = Enum.GetNames<RedDotPos>();
 
     private static readonly Vector2[] s_redDotCorners = [new(1, 1), new(-1, 1), new(1, -1), new(-1, -1), Vector2.Zero];
 
-    static GameUtil() => StaticState.OnReset(() => splitChar = '|');
+    static GameUtil() => StaticState.OnReset(() => splitChar = "|");
 
     public enum RedDotPos
     {

@@ -37,6 +37,17 @@ public static class Log
         EngineLog.Info(path);
     }
 
+    /// <summary>Takes such handlers off <see cref="ErrorLogged"/>, and gives every channel its own writer again if one had such.</summary>
+    public static void RemoveHandlersWhere(Predicate<Delegate> isDropped)
+    {
+        ErrorLogged = DelegateLists.Without(ErrorLogged, isDropped);
+        Delegate[] channels = [Info, Warn, Error, Exception, OKA, EJ, PUM, RAV, DOQ, GY, InfoFormat, WarnFormat, ErrorFormat];
+        if (channels.Any(channel => channel is null || channel.GetInvocationList().Any(isDropped.Invoke)))
+        {
+            UseOwnChannels();
+        }
+    }
+
     /// <summary>Writes to the console only, without a prefix.</summary>
     public static void Print(params string?[] parts) => EngineLog.Info(ConcatStrings(parts));
 
@@ -62,6 +73,11 @@ public static class Log
     {
         UseFile(null);
         ErrorLogged = null;
+        UseOwnChannels();
+    }
+
+    private static void UseOwnChannels()
+    {
         Logger info = Info = Channel(LogStyle.Info, "INFO", 0x000000);
         Logger warn = Warn = Channel(LogStyle.Warn, "WARN", 0xAF601A);
         Logger error = Error = Channel(LogStyle.Error, "ERROR", 0xF01919);

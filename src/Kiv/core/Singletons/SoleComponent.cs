@@ -19,6 +19,8 @@ public abstract class SoleComponent<T> : SceneComponent
         s_instance = null;
     }
 
+    private protected static void Forget() => s_instance = null;
+
     /// <summary>Runs once, for the component that becomes the instance. Duplicates never run it.</summary>
     protected virtual void Init()
     {

@@ -20,13 +20,13 @@ public class AppIniter : SingletonComponentAutoCreateNoDestroy<AppIniter>
         Owner.Add<AssetBundleManager>();
         _ = Runloop.Instance();
 
-        UIRoot2d root = UIRoot2d.Existing ?? throw new InvalidOperationException("The scene \"init\" has no UIRoot2d.");
+        UIRoot2d root = UIRoot2d.Existing ?? throw StartUp.FailInApplication("The scene \"init\" has no UIRoot2d");
         root.InitUIRoot();
 
         Owner.Name = "AppIniter";
         Tweens.Configure(safeMode: true, TweenLogging.Errors);
         Reachability.Instance.Init(ReachabilitySeconds);
-        (root.Owner.Get<PlayerHud>() ?? throw new InvalidOperationException("The UI root has no PlayerHud.")).Init();
+        (root.Owner.Get<PlayerHud>() ?? throw StartUp.FailInApplication("The UI root has no PlayerHud")).Init();
     });
 
     protected override void OnQuit()

@@ -30,16 +30,81 @@ public static class StartUp
         }
     }
 
-    /// <summary>Also for a module that cannot go on, such as one whose screens are damaged. The first failure is kept.</summary>
-    public static void Fail(Exception exception) => Fail(exception.Message.ReplaceLineEndings(" ").TrimEnd('.', ' '));
+    /// <summary>
+    /// Also for a module that cannot go on. The first failure is kept. Nothing tells where the fault lies, so it may lie in the
+    /// module, in any bundle read so far or in the description of the resources.
+    /// </summary>
+    public static void Fail(Exception exception) => Fail(Describe(exception), () =>
+        [ModuleFile(), .. DescriptionFiles(), .. Bundles.bundles.Values.Select(bundle => bundle.path)]);
 
-    internal static void Fail(string reason)
+    /// <summary>For a module that cannot go on without the resource of these names: the fault lies in it, or in the module.</summary>
+    public static void Fail(Exception exception, string rawPath, string realName) => Fail(Describe(exception), rawPath, realName);
+
+    /// <summary>For the application's own part, the boot and "init" scenes, which no installed file can mend or spoil.</summary>
+    internal static void Fail(string reason) => Fail(reason, () => []);
+
+    /// <inheritdoc cref="Fail(string)"/>
+    /// <returns>The exception with which to end the sequence.</returns>
+    internal static InvalidOperationException FailInApplication(string reason)
     {
-        if (Failure is null)
+        Fail(reason);
+        return new InvalidOperationException(reason + ".");
+    }
+
+    /// <inheritdoc cref="Fail(Exception, string, string)"/>
+    internal static void Fail(string reason, string rawPath, string realName) => Fail(reason, () =>
+        FileOf(AssetBundleManager.GetResPath(rawPath, realName)) is { Length: > 0 } file ? [ModuleFile(), file]
+
+        // The build description does not list it.
+        : [ModuleFile(), .. DescriptionFiles()]);
+
+    /// <summary>
+    /// Keeps the first failure. Only a fault in what the data folder holds, an update's or the release's, has it emptied; the
+    /// packaged game would meet any other fault just the same, and the download would have to come again for nothing.
+    /// </summary>
+    /// <param name="suspects">The files in which the fault may lie.</param>
+    private static void Fail(string reason, Func<IEnumerable<string?>> suspects)
+    {
+        if (Failure is not null)
         {
-            string[] unread = [.. Bundles.bundles.Keys.Where(name => name.Length > 0 && Bundles.bundles[name].error is not null)];
-            Failure = unread.Length == 0 ? reason : $"{reason} (missing or damaged: {string.Join(", ", unread)})";
-            HasFallenBack = UpdateCenter.FallBackToPackage();
+            return;
+        }
+
+        Bundle[] unread = [.. Bundles.bundles.Values.Where(bundle => bundle.name.Length > 0 && bundle.error is not null)];
+        string names = string.Join(", ", unread.Select(bundle => bundle.name));
+        Failure = unread.Length == 0 ? reason : $"{reason} (missing or damaged: {names})";
+        bool liesInTheDataFolder = UpdateCenter.HasUnfinishedUpdate
+            || unread.Select(bundle => bundle.path).Concat(Listed(suspects)).Any(IsInstalled);
+        HasFallenBack = liesInTheDataFolder && UpdateCenter.FallBackToPackage();
+    }
+
+    private static IEnumerable<string?> Listed(Func<IEnumerable<string?>> suspects)
+    {
+        try
+        {
+            return [.. suspects()];
+        }
+        catch (InvalidDataException)
+        {
+            // The build description cannot say where a resource is, so the fault may be in it.
+            return DescriptionFiles();
         }
     }
+
+    private static bool IsInstalled(string? path) => path?.StartsWith(PathHelper.DataPath, StringComparison.Ordinal) == true;
+
+    private static string Describe(Exception exception) => exception.Message.ReplaceLineEndings(" ").TrimEnd('.', ' ');
+
+    private static string? ModuleFile() => HotfixManager.Instance.GetApp()?.asset?.assetPath is { } path ? FileOf(path) : null;
+
+    /// <summary>The build description and the two manifests of the bundles.</summary>
+    private static IEnumerable<string> DescriptionFiles()
+    {
+        string[] names = ["buildInfo.json", Utility.GetPlatformName(), Bundles.TextManifestBundle];
+        return names.Select(name => PathHelper.FullPathForFileName(name).FullPath);
+    }
+
+    /// <summary>The file of the bundle that holds the asset, where it would be read from now; empty when none does.</summary>
+    private static string FileOf(string assetPath) =>
+        Assets.GetBundleName(assetPath) is { Length: > 0 } bundle ? PathHelper.FullPathForFileName(bundle).FullPath : "";
 }

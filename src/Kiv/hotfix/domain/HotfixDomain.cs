@@ -39,16 +39,34 @@ public sealed class HotfixDomain
     /// <summary>Loads the module with its classes rebased on the adaptors registered so far. Throws when it cannot be run.</summary>
     public void Load(Stream moduleBytes)
     {
-        using MemoryStream rebased = RebasedModuleCache.Rebase(moduleBytes, m_adaptors);
+        byte[] module = RebasedModuleCache.ReadAll(moduleBytes);
+        RebasedModuleCache.Entry? entry = RebasedModuleCache.For(module, m_adaptors);
+
+        // An entry is only ever written for a module that has passed every check below against this very host, and it is keyed by
+        // the exact module bytes and by the identity of each host build that the checks ask, so a hit stands for checks it would
+        // pass again. The host members therefore need not be bound again on a hit: that is left to their first use.
+        MemoryStream? kept = entry?.Read();
+        ModuleRebaser? rebaser = kept is null ? new ModuleRebaser(m_adaptors) : null;
+        using MemoryStream rebased = kept ?? rebaser!.Rebase(new MemoryStream(module, writable: false));
         m_context = new AssemblyLoadContext("Hotfix", isCollectible: true);
         try
         {
-            Assembly module = m_context.LoadFromStream(rebased);
+            Assembly assembly = m_context.LoadFromStream(rebased);
 
-            // Types load lazily: a module built against another host should fail now, not in the middle of play.
-            module.GetTypes();
-            s_byModule.Add(module, this);
-            m_module = module;
+            // Types and members bind lazily: a module built against another host should fail now, not in the middle of play.
+            if (rebaser is not null)
+            {
+                HostReferences.Bind(assembly.ManifestModule, rebaser.HostMembers);
+            }
+
+            assembly.GetTypes();
+            if (rebaser is not null)
+            {
+                entry?.Write(rebased.GetBuffer().AsSpan(0, (int)rebased.Length));
+            }
+
+            s_byModule.Add(assembly, this);
+            m_module = assembly;
         }
         catch
         {
@@ -60,10 +78,21 @@ public sealed class HotfixDomain
     /// <summary>Lets the module be collected once nothing refers to it. Its objects go on working until then.</summary>
     public void Unload()
     {
-        // The old code must not answer events, timers or tweens beside the new.
+        // The old code must not run beside the new, nor stay in memory because a host service holds a piece of it.
         ListenerTable.RemoveEverywhere(Owns);
         RzTimer.CancelWhere(timed => Owns(timed.Callback));
         Tweens.KillWhere(Owns);
+        FrameRoutine.StopWhere(Owns);
+        DelayedCalls.CancelWhere(Owns);
+        Log.RemoveHandlersWhere(Owns);
+        EngineLog.RemoveHandlersWhere(Owns);
+        Bundles.RemoveOverridesWhere(Owns);
+        DeviceFacts.ForgetProbeWhere(Owns);
+        if (m_module is not null)
+        {
+            ComponentTypes.Exclude(m_module);
+        }
+
         m_context?.Unload();
         m_context = null;
         JsonCaches.Clear();
@@ -111,4 +140,6 @@ public sealed class HotfixDomain
     private bool Owns(Delegate? callback) =>
         callback is not null && m_module is not null
         && (callback.Target?.GetType().Assembly == m_module || callback.Method.Module.Assembly == m_module);
+
+    private bool Owns(object steps) => steps.GetType().Assembly == m_module;
 }

@@ -14,7 +14,8 @@ namespace Kiv;
 /// </summary>
 /// <remarks>
 /// An entry serves only the very same module bytes on the very same host: the same builds of the assemblies that the module refers
-/// to, of the rebaser and of the adaptors. Anything else, and any entry that is damaged or cut short, is rebased afresh and the
+/// to, of the host assemblies, of the rebaser and of the adaptors. It is written only for a module that has loaded and passed the
+/// checks at load, so a module that is refused leaves none and is refused again at the next start. Anything else, and any entry that is damaged or cut short, is rebased afresh and the
 /// entry replaced in one step. Losing the file costs one rewrite.
 /// </remarks>
 internal static class RebasedModuleCache
@@ -22,30 +23,22 @@ internal static class RebasedModuleCache
     public const string FolderName = "cache";
     public const string FileName = "module.rebased";
 
-    private const int Version = 1;
+    private const int Version = 2;
 
     /// <summary>Null when the engine has no persistent folder, as in a tool.</summary>
     public static string? EntryPath =>
         App.PersistentFolder.Length == 0 ? null : Path.Combine(App.PersistentFolder, FolderName, FileName);
 
-    /// <summary>The rebased module, from the entry when it was made from these bytes on this host, else from the rebaser.</summary>
-    public static MemoryStream Rebase(Stream moduleBytes, IReadOnlyList<AdaptorBase> adaptors)
+    /// <summary>Where the rebased module of these bytes on this host is kept; null when nothing can be kept.</summary>
+    public static Entry? For(byte[] module, IReadOnlyList<AdaptorBase> adaptors) =>
+        EntryPath is { } path && HostOf(module, adaptors) is { } host ? new Entry(path, host, module) : null;
+
+    /// <summary>The whole of a module's bytes, which both the key and the rebaser read.</summary>
+    public static byte[] ReadAll(Stream stream)
     {
-        byte[] module = ReadAll(moduleBytes);
-        string? path = EntryPath;
-        byte[]? host = path is null ? null : HostOf(module, adaptors);
-        if (path is not null && host is not null && Read(path, host, module) is { } cached)
-        {
-            return cached;
-        }
-
-        MemoryStream rebased = new ModuleRebaser(adaptors).Rebase(new MemoryStream(module, writable: false));
-        if (path is not null && host is not null)
-        {
-            Write(path, host, module, rebased.GetBuffer().AsSpan(0, (int)rebased.Length));
-        }
-
-        return rebased;
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
     }
 
     /// <summary>
@@ -59,13 +52,15 @@ internal static class RebasedModuleCache
         {
             using var image = new PEReader(new MemoryStream(module, writable: false));
             MetadataReader metadata = image.GetMetadataReader();
-            List<Assembly> named = [typeof(object).Assembly, typeof(ModuleRebaser).Assembly, typeof(Mono.Cecil.ModuleDefinition).Assembly];
+            // The host assemblies are named even when the module does not name them, since the checks at load look into them.
+            List<Assembly> named = [typeof(object).Assembly, typeof(ModuleRebaser).Assembly, typeof(Mono.Cecil.ModuleDefinition).Assembly,
+                typeof(SceneObject).Assembly, .. adaptors.Select(adaptor => adaptor.AdaptorType.Assembly)];
             foreach (AssemblyReferenceHandle handle in metadata.AssemblyReferences)
             {
                 named.Add(AssemblyLoadContext.Default.LoadFromAssemblyName(metadata.GetAssemblyReference(handle).GetAssemblyName()));
             }
 
-            foreach (Assembly assembly in named)
+            foreach (Assembly assembly in named.Distinct())
             {
                 host.Append(assembly.FullName).Append(' ').Append(assembly.ManifestModule.ModuleVersionId).Append('\n');
             }
@@ -142,13 +137,6 @@ internal static class RebasedModuleCache
         }
     }
 
-    private static byte[] ReadAll(Stream stream)
-    {
-        using var copy = new MemoryStream();
-        stream.CopyTo(copy);
-        return copy.ToArray();
-    }
-
     /// <summary>Takes the next length-prefixed part, refusing a length that would run past the end.</summary>
     private static bool TakePart(ReadOnlySpan<byte> parts, ref int offset, out Range part)
     {
@@ -166,5 +154,15 @@ internal static class RebasedModuleCache
 
         (part, offset) = (start..(start + length), start + length);
         return true;
+    }
+
+    /// <summary>The entry for one module on this host.</summary>
+    public sealed class Entry(string path, byte[] host, byte[] module)
+    {
+        /// <summary>The kept rebased module; null when there is none for exactly these bytes on this host, or it is damaged.</summary>
+        public MemoryStream? Read() => RebasedModuleCache.Read(path, host, module);
+
+        /// <summary>Keeps the rebased module. Only for one that has loaded and passed every check at load.</summary>
+        public void Write(ReadOnlySpan<byte> rebased) => RebasedModuleCache.Write(path, host, module, rebased);
     }
 }

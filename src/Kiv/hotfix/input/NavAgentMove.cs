@@ -12,7 +12,8 @@ public class NavAgentMove : SceneComponent
     protected override void OnFirstFrame()
     {
         agent = Owner.Get<NavigationAgent>();
-        cam = Camera.Main ?? (cam.Exists() ? cam : SceneObject.FindAll<Camera>().Find(camera => camera.IsRunning));
+        // The engine has no camera of the moment outside drawing, so after the scene's own comes any camera at all.
+        cam = Camera.Main ?? (cam.Exists() ? cam : SceneObject.FindAll<Camera>(includeInactive: true).FirstOrDefault());
         if (agent is null)
         {
             EngineLog.Info("error agent navmesh");

@@ -20,7 +20,7 @@ public static class LevelCheck
             // The handles of a completion list are never started, so nothing about them can hold it up.
             foreach (BaseHandle handle in step.IsCompletionList ? [] : step.Handles)
             {
-                string handleName = $"{handle.GetType().Name} on \"{handle.Owner.Name}\"";
+                string handleName = $"{handle.GetType().Name} on \"/{handle.Owner.Path}\"";
                 listings[handle] = listings.GetValueOrDefault(handle) + 1;
                 var check = new HandleCheck(scene, step, fault => faults.Add($"{stepName}, {handleName}: {fault}"));
                 CheckHandle(handle, listings[handle], check);

@@ -11,6 +11,7 @@ public class LevelMgr : SceneComponent
     private static LevelMgr? s_LevelMgr;
 
     /// <summary>The level's steps, in order.</summary>
+    [CountedAs("step")]
     public List<StepInfoList> stepList = [];
 
     /// <summary>The final view. The level is passed when the camera arrives there.</summary>
@@ -122,6 +123,8 @@ public class LevelMgr : SceneComponent
 
     private void EndStep(StepInfoList step)
     {
+        // A step can be reported done during its delay. Its start must not come after its end, least of all after the pass.
+        m_scheduled.Cancel();
         m_stepIndex++;
         foreach (BaseHandle handle in step.Handles)
         {

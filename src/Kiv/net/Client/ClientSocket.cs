@@ -80,33 +80,53 @@ public partial class ClientSocket
         (_socket, _stage) = (attempt, EnumStage.kBeginConnect);
         _ = Task.Run(async () =>
         {
-            bool connected = await TryInTurn(attempt, addresses, port);
-            Runloop.Add(new RunloopCall(() => report?.Invoke(connected)));
+            // Nobody awaits this task, so whatever goes wrong in it must still end in the one result.
+            bool connected = false;
+            try
+            {
+                connected = await TryInTurn(attempt, addresses, port);
+            }
+            catch (Exception failure)
+            {
+                EngineLog.Exception(failure);
+            }
+            finally
+            {
+                Runloop.Add(new RunloopCall(() => report?.Invoke(connected)));
+            }
         });
     }
 
     private async Task<bool> TryInTurn(Socket socket, IPAddress[] addresses, int port)
     {
-        foreach (IPAddress address in addresses)
+        try
         {
-            try
+            foreach (IPAddress address in addresses)
             {
-                await socket.ConnectAsync(address, port);
-                return StartReceiving(socket);
-            }
-            catch (Exception failure) when (failure is SocketException or ObjectDisposedException or NotSupportedException)
-            {
-                lock (_closeGuard)
+                try
                 {
-                    if (_socket != socket)
+                    await socket.ConnectAsync(address, port);
+                    return StartReceiving(socket);
+                }
+                catch (Exception failure) when (failure is SocketException or ObjectDisposedException or NotSupportedException)
+                {
+                    lock (_closeGuard)
                     {
-                        return false;
-                    }
+                        if (_socket != socket)
+                        {
+                            return false;
+                        }
 
-                    socket.Dispose();
-                    _socket = socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+                        socket.Dispose();
+                        _socket = socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+                    }
                 }
             }
+        }
+        catch (Exception failure)
+        {
+            // Not a refusal but a fault of ours or of the platform. The attempt still ends, or it would never end.
+            EngineLog.Exception(failure);
         }
 
         Drop(socket, NetworkReason.ConnectError);

@@ -37,7 +37,8 @@ public class AnimatorWrapper : SceneComponent
 
     public bool IsPlaying() => Skeleton?.Track is not null;
 
-    protected override void OnCreate() => boneEdit = Owner.GetOrAdd<BoneEdit>();
+    // A track is the scene's to place; a wrapper without one plays nothing.
+    protected override void OnCreate() => boneEdit = Owner.Get<BoneEdit>();
 
     protected override void OnFirstFrame() => boneEdit?.DisableEdit = true;
 

@@ -24,6 +24,10 @@ public static class Bundles
 
     public static event OverrideDataPathDelegate? overrideBaseDownloadingURL;
 
+    /// <summary>Takes such overrides off <see cref="overrideBaseDownloadingURL"/>.</summary>
+    public static void RemoveOverridesWhere(Predicate<Delegate> isDropped) =>
+        overrideBaseDownloadingURL = DelegateLists.Without(overrideBaseDownloadingURL, isDropped);
+
     /// <summary>Variant names in order of preference.</summary>
     public static string[] activeVariants { get; set; } = [];
 

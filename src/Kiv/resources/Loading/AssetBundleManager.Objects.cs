@@ -79,20 +79,35 @@ public partial class AssetBundleManager
 
     /// <summary>A sprite that stays loaded for as long as the bind object exists. A missing one gives <see cref="NULL_SPRITE"/>.</summary>
     public static Sprite? LoadSprite(SceneComponent bindSpriteObj, string bundleName, string spriteName) =>
-        BindObject(bindSpriteObj, bundleName, spriteName) as Sprite
-        ?? BindObject(bindSpriteObj, NULL_SPRITE.Split('/')[0], NULL_SPRITE.Split('/')[1]) as Sprite;
+        BindObject<Sprite>(bindSpriteObj, bundleName, spriteName)
+        ?? BindObject<Sprite>(bindSpriteObj, NULL_SPRITE.Split('/')[0], NULL_SPRITE.Split('/')[1]);
 
     /// <summary>An object of a bundle, which stays loaded for as long as the bind object exists.</summary>
     public EngineObject? GetSpriteObj(SceneComponent bindSpriteObj, string bundleName, string spriteName) =>
-        BindObject(bindSpriteObj, bundleName, spriteName);
+        BindObject<EngineObject>(bindSpriteObj, bundleName, spriteName);
 
-    private static EngineObject? BindObject(SceneComponent holder, string bundleName, string name)
+    private static T? BindObject<T>(SceneComponent holder, string bundleName, string name)
+        where T : EngineObject
     {
+        // A language's folder is packed apart from the plain files beside it, so the whole bundle that the folder's name stands
+        // for may not hold the current language's picture. It is then loaded by its own name, as any other typed load is.
+        string path = GetResPath(bundleName, name);
+        if (path.Length > 0 && Assets.GetBundleName(path) != Assets.GetBundleName(GetResPath(bundleName, bundleName)))
+        {
+            if (LoadResource<T>(bundleName, name) is not { } own)
+            {
+                return null;
+            }
+
+            AutoReleaseOnDestroy(holder.Owner, own);
+            return (T?)own.asset;
+        }
+
         // A scene change empties the handle cache and not the object cache. Without its own reference the holder would lose the sprite.
-        if (GetTexture<EngineObject>(bundleName, name) is not { } cached || GetAsset(bundleName, bundleName) is not { } handle)
+        if (GetTexture<T>(bundleName, name) is not { } cached || GetAsset(bundleName, bundleName) is not { } handle)
         {
             LoadAllResource<EngineObject>(bundleName, bundleName, holder);
-            return GetTexture<EngineObject>(bundleName, name);
+            return GetTexture<T>(bundleName, name);
         }
 
         ForgetOnUnload(handle, () => s_loadedTexture.Remove(bundleName));

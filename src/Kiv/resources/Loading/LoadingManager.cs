@@ -13,6 +13,9 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
 
     public Action<float>? updateProgress;
 
+    /// <summary>The engine's load of the last single-scene change, from the moment that it starts.</summary>
+    protected SceneLoad? _op;
+
     private int _displayProgress;
     private int _destProgress;
 
@@ -117,6 +120,7 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
             yield break;
         }
 
+        _op = load;
         load.AllowActivation = false;
         try
         {

@@ -35,23 +35,25 @@ public class ApkReader
             : (new ZipStorage(dataPath), PackageFiles.AssetFolder);
     }
 
-    /// <summary>The entry's whole name, or null. Takes a name below the asset folder, alone or after the content path.</summary>
-    public string? GetEntry(string pathOrName)
+    /// <summary>
+    /// The packaged file, or null for a folder or a missing one. Takes a name below the asset folder, alone or after the content path.
+    /// </summary>
+    public PackageEntry? GetEntry(string pathOrName)
     {
         bool isFullPath = m_streamingAssetsPath.Length > 0 && pathOrName.StartsWith(m_streamingAssetsPath, StringComparison.Ordinal);
         string key = m_assetFolder + (isFullPath ? pathOrName[m_streamingAssetsPath.Length..].TrimStart('/') : pathOrName);
         if (m_package?.Contains(key) == true)
         {
-            return key;
+            return new PackageEntry(m_package, key);
         }
 
         EngineLog.Info("Can not find entry " + key);
         return null;
     }
 
-    public Stream? GetInputStream(string pathOrName) => GetEntry(pathOrName) is { } entry ? m_package!.OpenRead(entry) : null;
+    public Stream? GetInputStream(string pathOrName) => GetEntry(pathOrName)?.OpenRead();
 
-    public byte[]? ReadAll(string pathOrName) => GetEntry(pathOrName) is { } entry ? m_package!.ReadAll(entry) : null;
+    public byte[]? ReadAll(string pathOrName) => GetEntry(pathOrName)?.ReadAll();
 
     /// <summary>Puts the file in place in one step; false when there is none. A relative target is in the persistent folder.</summary>
     public bool CopyFile(string srcName, string dest)

@@ -52,7 +52,7 @@ internal sealed class DownloadCheck : RunloopObserver
         // A bad archive must show now, while the installed game is still whole.
         if (item.IsZip())
         {
-            ArchiveEntries.Verify(path);
+            ArchiveEntries.Verify(path, entryPath => UpdateFolders.IsOwnPlace(item.Url(), entryPath));
         }
 
         return true;

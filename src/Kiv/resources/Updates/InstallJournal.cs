@@ -10,7 +10,7 @@ internal static class InstallJournal
 
     public static bool Exists => File.Exists(FilePath);
 
-    /// <summary>Where the unfinished update's manifest waits while a newer one is fetched, which may fail.</summary>
+    /// <summary>Where earlier versions kept the unfinished update's manifest while a newer one was fetched, which might fail.</summary>
     public static string SetAsideManifest => FilePath + ".json";
 
     private static string FilePath => PathHelper.DownloadPath + FileName;

@@ -5,20 +5,22 @@ public partial class UpdateCenter
 {
     private string m_metaDownloadPath = "";
 
+    /// <summary>
+    /// The remote manifest on its way. The downloaded one stays until this has been listed: it is the record of what the files
+    /// in the download folder were fetched for, and an unfinished update may still need it.
+    /// </summary>
+    private static string IncomingMetaPath => DownloadedMetaPath + AtomicFile.Suffix;
+
     /// <summary>Downloads the remote manifest and lists the differences; "metaDownloadFinish" answers.</summary>
     public void DownloadMeta()
     {
-        ResManifest? interrupted = ResManifest.TryLoad(DownloadedMetaPath);
         try
         {
             Directory.CreateDirectory(PathHelper.DownloadPath);
 
             // Nothing could show that a part left by an earlier run belongs to the same text.
+            PartialFile.ForceDelete(IncomingMetaPath + PartialFile.Suffix);
             PartialFile.ForceDelete(DownloadedMetaPath + PartialFile.Suffix);
-            if (HasUnfinishedUpdate && !File.Exists(InstallJournal.SetAsideManifest))
-            {
-                FileHelper.MoveFileSync(DownloadedMetaPath, InstallJournal.SetAsideManifest);
-            }
         }
         catch (Exception exception) when (LocalFiles.IsReadFailure(exception))
         {
@@ -27,7 +29,7 @@ public partial class UpdateCenter
         }
 
         DownloadManager.Instance.StartDownLoad(
-            m_ucd.GetUpdateUrl(), DownloadedMetaPath, (_, error) => FinishMeta(error, interrupted), null, HttpDataTask.MaxReplyBytes);
+            m_ucd.GetUpdateUrl(), IncomingMetaPath, (_, error) => FinishMeta(error), null, HttpDataTask.MaxReplyBytes);
     }
 
     /// <summary>
@@ -35,8 +37,10 @@ public partial class UpdateCenter
     /// download. Its files are on the device already, so <see cref="StartNextDownload"/> can finish it without a server.
     /// </summary>
     public bool ResumeUnfinishedUpdate() => HasUnfinishedUpdate
+
+        // Where earlier versions of the game kept that manifest while they fetched another.
         && FileHelper.Succeeds(() => FileHelper.MoveFileSync(InstallJournal.SetAsideManifest, DownloadedMetaPath))
-        && ListItems(null, out _) == null;
+        && ListItems(DownloadedMetaPath, out _) == null;
 
     /// <summary>The differences between the manifest at the path and the installed one.</summary>
     public List<MetaInfo.MetaDiff> GetDiffList(string path)
@@ -73,27 +77,35 @@ public partial class UpdateCenter
         CrossCtxEvtManager.PubEvt(CommonConst.META_DOWNLOAD_FINISH, new UpdateDataEntity("", error));
     }
 
-    // An opaque hash cannot be held against a file, so a leftover is judged by the manifest that it was downloaded for:
-    // that of an interrupted run, or the installed one for an archive, which stays after unpacking.
-    private static void DeleteStaleDownloads(List<UpdateContent> items, ResManifest? interrupted)
+    /// <summary>
+    /// Deletes what was fetched for other entries than the items'. The downloaded manifest tells what its run fetched, and an
+    /// archive that no run has fetched since, which stays after unpacking, is the installed one. A part is resumed for the same
+    /// entry only, whatever the form of the hash, since its first bytes may be another file's; with no record to tell, it goes.
+    /// A whole file is kept where its hash can be held against it, and goes where it cannot.
+    /// </summary>
+    private static void DeleteStaleDownloads(List<UpdateContent> items, ResManifest? fetchedFor)
     {
         ResManifest installed = InstalledManifest();
-        foreach (UpdateContent item in items.Where(item => !DownloadCheck.IsCheckable(item.Hash)))
+        foreach (UpdateContent item in items.Where(item => !item.IsRemoved))
         {
-            string? downloadedFor = interrupted?.HashOf(item.Url()) ?? (item.IsZip() ? installed.HashOf(item.Url()) : null);
-            if (downloadedFor != null && downloadedFor != item.Hash)
+            string? downloadedFor = fetchedFor?.HashOf(item.Url()) ?? (item.IsZip() ? installed.HashOf(item.Url()) : null);
+            if (downloadedFor != item.Hash)
             {
-                PartialFile.ForceDelete(PathHelper.DownloadPath + item.Url());
                 PartialFile.ForceDelete(PathHelper.DownloadPath + item.Url() + PartialFile.Suffix);
+                if (!DownloadCheck.IsCheckable(item.Hash))
+                {
+                    PartialFile.ForceDelete(PathHelper.DownloadPath + item.Url());
+                }
             }
         }
     }
 
-    private void FinishMeta(Error? downloadError, ResManifest? interrupted)
+    private void FinishMeta(Error? downloadError)
     {
         long totalSize = 0;
-        if ((downloadError ?? ListItems(interrupted, out totalSize)) is { } error)
+        if ((downloadError ?? ListItems(IncomingMetaPath, out totalSize)) is { } error)
         {
+            FileHelper.DelFile(IncomingMetaPath);
             FailMeta(error);
             return;
         }
@@ -103,19 +115,26 @@ public partial class UpdateCenter
         CrossCtxEvtManager.PubEvt(CommonConst.META_DOWNLOAD_FINISH, new UpdateDataEntity(sizeText, null));
     }
 
-    private Error? ListItems(ResManifest? interrupted, out long totalSize)
+    private Error? ListItems(string manifestPath, out long totalSize)
     {
         try
         {
-            List<UpdateContent> items = GetDiffList(DownloadedMetaPath).ConvertAll(diff =>
+            List<UpdateContent> items = GetDiffList(manifestPath).ConvertAll(diff =>
             {
                 var item = new UpdateContent();
                 item.GetResult(diff);
                 return item;
             });
             totalSize = items.Sum(item => item.FileSize());
+
+            // The record gives way only once the leftovers have been judged by it, so a kill in between has them judged again.
+            DeleteStaleDownloads(items, ResManifest.TryLoad(DownloadedMetaPath));
+            if (manifestPath != DownloadedMetaPath)
+            {
+                File.Move(manifestPath, DownloadedMetaPath, overwrite: true);
+            }
+
             UpdateFolders.SweepDownloads(ResManifest.TryLoad(DownloadedMetaPath)!.AllResMd5().Keys);
-            DeleteStaleDownloads(items, interrupted);
             m_ucd.GetUpdateContentList().Clear();
             items.ForEach(Add2UpdateList);
             m_metaDownloadPath = DownloadedMetaPath;

@@ -17,6 +17,24 @@ internal static class UpdateFolders
         bool IsFile(string path) => path == ResManifest.FileName || keys.Contains(path);
     }
 
+    /// <summary>
+    /// Whether an entry of the archive with this key, unpacked into the archive's folder, would take one of the game's own places,
+    /// as a key may not. An entry that the unpacking leaves out, the archive's own manifest, takes none.
+    /// </summary>
+    /// <param name="entryPath">The entry's path below the archive's folder, in plain form.</param>
+    public static bool IsOwnPlace(string archiveKey, string entryPath)
+    {
+        if (entryPath.StartsWith(ResManifest.FileName, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        string key = FileHelper.GetFilePath(archiveKey) is { Length: > 0 } folder ? $"{folder}/{entryPath}" : entryPath;
+
+        // The folder may not tell case apart, and then any spelling of the local manifest is the local manifest.
+        return IsOwnName(key) || key.Split('/')[0].Equals(ResManifest.FileName, StringComparison.OrdinalIgnoreCase);
+    }
+
     /// <summary>Deletes from the download folder whatever was fetched for other keys than these.</summary>
     public static void SweepDownloads(ICollection<string> keys)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Kiv;
 
 public partial class Account
@@ -20,11 +22,16 @@ public partial class Account
     public delegate void DidBindingFinished(Error? error);
     public delegate void DidInitFinished(Error? error);
 
-    // Texts arrive as pointers, since they stay the library's.
+    // Texts arrive as pointers, since they stay the library's. The C convention is stated: a delegate's default differs on 32-bit Windows.
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void CAccountDidLoginFinishedDelegate(int errorCode, nint error);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void CAccountDidLoginCancelDelegate();
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void CAccountDidLogoutFinishedDelegate(int from);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void CAccountDidBindingFinishedDelegate(nint result, int code);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void CAccountDidInitFinishedDelegate(nint error);
 
     public DidLoginFinished? DidLoginFinishedCallback { get; set; }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Kiv;
 
 public partial class Adver
@@ -25,11 +27,18 @@ public partial class Adver
     /// <summary>The advert was watched to its end.</summary>
     public delegate void CompleteTransfer();
 
+    // What the library calls. The C convention is stated: a delegate's default differs on 32-bit Windows.
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void BannerCallbackDelegate(int errorCode, nint error);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void InterstitialCallbackDelegate(int errorCode, nint error);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void RewardedCallbackDelegate(int errorCode, nint error);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void BannerCompleteDelegate();
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void InterstitialCompleteDelegate();
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void RewardedCompleteDelegate();
 
     public CallbackTransfer? BannerCallback { get; set; }

@@ -3,21 +3,30 @@ namespace Kiv;
 /// <summary>Carries an account or voice callback from the library's thread to the main thread.</summary>
 public class SDKSyncEvent(int eventType) : RunloopObserver
 {
-    public static readonly int DidLoginFinished = 10;
-    public static readonly int DidLoginCancel = 11;
-    public static readonly int DidLogoutFinished = 12;
-    public static readonly int DidBindingFinished = 13;
-    public static readonly int DidInitFinished = 14;
-    public static readonly int DidGetInfoFinished = 15;
-    public static readonly int DidJoinRoom = 30;
-    public static readonly int DidStatusUpdate = 31;
-    public static readonly int DidQuitRoom = 32;
-    public static readonly int DidUpdloadFile = 33;
-    public static readonly int DidDownloadFile = 34;
-    public static readonly int DidPlayRecordedFile = 35;
-    public static readonly int DidApplyMessageKey = 36;
-    public static readonly int DidSpeechToText = 37;
-    public static readonly int DidStreamSpeechToText = 38;
+    public static int DidLoginFinished = 10;
+    public static int DidLoginCancel = 11;
+    public static int DidLogoutFinished = 12;
+    public static int DidBindingFinished = 13;
+    public static int DidInitFinished = 14;
+    public static int DidGetInfoFinished = 15;
+    public static int DidJoinRoom = 30;
+    public static int DidStatusUpdate = 31;
+    public static int DidQuitRoom = 32;
+    public static int DidUpdloadFile = 33;
+    public static int DidDownloadFile = 34;
+    public static int DidPlayRecordedFile = 35;
+    public static int DidApplyMessageKey = 36;
+    public static int DidSpeechToText = 37;
+    public static int DidStreamSpeechToText = 38;
+
+    // A module may renumber the codes; each test starts from the library's own.
+    static SDKSyncEvent() => StaticState.OnReset(() =>
+    {
+        (DidLoginFinished, DidLoginCancel, DidLogoutFinished, DidBindingFinished, DidInitFinished, DidGetInfoFinished) =
+            (10, 11, 12, 13, 14, 15);
+        (DidJoinRoom, DidStatusUpdate, DidQuitRoom, DidUpdloadFile, DidDownloadFile) = (30, 31, 32, 33, 34);
+        (DidPlayRecordedFile, DidApplyMessageKey, DidSpeechToText, DidStreamSpeechToText) = (35, 36, 37, 38);
+    });
 
     protected Error? m_error;
     protected int m_eventType = eventType;

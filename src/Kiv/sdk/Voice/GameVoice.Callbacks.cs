@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using static Kiv.SDKSyncEvent;
 
 namespace Kiv;
@@ -35,14 +36,24 @@ public partial class GameVoice
     public delegate void DidSpeechToTextDelegate(int compleCode, string? fileID, string? result);
     public delegate void DidStreamSpeechToTextDelegate(int compleCode, int erroCode, string? result);
 
+    // What the library calls. The C convention is stated: a delegate's default differs on 32-bit Windows.
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void CGameVoiceDidJoinRoomDelegate(int compleCode, nint roomName, int memberID);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void CGameVoiceDidStatusUpdateDelegate(int status, nint roomName, int memberID);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void CGameVoiceDidQuitRoomDelegate(int compleCode, nint roomName);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void CGameVoiceDidUpdloadFileDelegate(int compleCode, nint filePath, nint fileID);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void CGameVoiceDidDownloadFileDelegate(int compleCode, nint filePath, nint fileID);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void CGameVoiceDidPlayRecordedFileDelegate(int compleCode, nint filePath);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void CGameVoiceDidApplyMessageKeyDelegate(int compleCode);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void CGameVoiceDidSpeechToTextDelegate(int compleCode, nint fileID, nint result);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void CGameVoiceDidStreamSpeechToTextDelegate(int compleCode, int erroCode, nint result);
 
     public DidJoinRoomDelegate? DidJoinRoomCallback { get; set; }

@@ -47,6 +47,21 @@ public sealed class NavAgentTests : ContentTest
     }
 
     [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ACameraThatIsNotRunningStillAimsWhenNoneOtherIs(bool componentEnabled, bool objectActive)
+    {
+        Camera eye = SceneObject.FindAll<Camera>()[0];
+        (eye.Enabled, eye.Owner.Active) = (componentEnabled, objectActive);
+        Step();
+        Assert.False(eye.IsRunning);
+
+        Tap(eye.WorldToScreen(s_goal).XY());
+        StepSeconds(3);
+        AssertNear(s_goal, m_hero.Transform.Position);
+    }
+
+    [Theory]
     [InlineData(Platform.Desktop)]
     [InlineData(Platform.Android)]
     public void ATapOnTheInterfaceMovesNobody(Platform platform)

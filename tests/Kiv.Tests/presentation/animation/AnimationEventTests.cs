@@ -63,6 +63,20 @@ public sealed class AnimationEventTests : ContentTest
     }
 
     [Fact]
+    public void AWrapperFindsTheTrackOnItsObjectAndAddsNoneWhereThereIsNone()
+    {
+        Assert.Same(m_track, m_player.boneEdit);
+
+        var bare = new SceneObject("bare");
+        AnimatorWrapper player = bare.Add<AnimatorWrapper>();
+        player.PlayAni("strike", isLoop: false);
+        Step(2);
+
+        Assert.Equal((null, null, false), (player.boneEdit, bare.Get<BoneEdit>(), player.IsPlaying()));
+        Assert.Empty(TakeErrors());
+    }
+
+    [Fact]
     public void AMoveAddsTheTurnedOffsetAndTheObjectsOwnPosition()
     {
         (m_track.Transform.Position, m_track.Transform.EulerAngles) = (Vector3.UnitY, new Vector3(0, 90, 0));

@@ -76,6 +76,29 @@ public sealed class RzPathWrapperTests : EngineTest
         AssertNear(new Vector2(0, 4), mesh.TextureCoordinates[^4]);
     }
 
+    /// <summary>
+    /// A right-angle corner: along z to (0, 0, 10), then along x. The knot there is the corner itself and the one after it is
+    /// at x = 0.01184, so the ring at the corner lies on the mitre x + z = 10 and the next segment runs along x. Where the third
+    /// side (half-width w, at -w) starts that segment, it lies 2w along x from the second side, which the texture makes up for:
+    /// ahead when the second side runs back to meet it (w = 1, past the next knot), behind when it runs on (w = 0.005).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0.5f + 2 * 3, 0.5f + 2 * 3 + 1.01184f * 3)]
+    [InlineData(0.005f, 0.5f - 0.01f * 3, 0.5f - 0.01f * 3 + 0.01684f * 3)]
+    public void TheCompensatedMethodShiftsASidesStartByItsLeadInABend(float halfWidth, float startV, float endV)
+    {
+        m_path.waypoints = [.. new Vector3[] { default, new(0, 0, 10), new(10, 0, 10) }.Select(Sharp)];
+        (m_wrapper.UVmethod, m_wrapper.UVTile, m_wrapper.UVOffset, m_wrapper.rectSize) = (2, new(2, 3), new(0.1f, 0.5f), new(halfWidth, 2));
+        Mesh mesh = Build();
+        Assert.Equal(new Vector3(0, 0, 10), m_path.GetWaypointPos()[50]);
+
+        // Before the corner the sides start level, and the third has its own u.
+        int third = 3 * BlockLength;
+        AssertNear(new Vector2(1.2f, 0.5f), mesh.TextureCoordinates[third + 98]);
+        AssertNear(new Vector2(1.2f, startV), mesh.TextureCoordinates[third + 100], 1e-4f);
+        AssertNear(new Vector2(1.2f, endV), mesh.TextureCoordinates[third + 101], 1e-4f);
+    }
+
     [Fact]
     public void CornerCorrectionPullsInTheRingAtAHairpin()
     {

@@ -79,6 +79,26 @@ public class ReleaseTests : EngineTest
         packaged.AssertInstalled();
     }
 
+    [Fact]
+    public void PackagedFileIsFoundByItsNameOrItsWholePathAndFolderIsNot()
+    {
+        Install(new ResourceSet("a=1", "deep/b=2"));
+        ApkReader reader = ApkReader.Instance();
+        reader.Setup(PathHelper.AppContentPath, App.DataFolder, App.PersistentFolder);
+
+        PackageEntry entry = reader.GetEntry("deep/b")!;
+        Assert.Equal(("assets/deep/b", "2"), (entry.Name, System.Text.Encoding.UTF8.GetString(entry.ReadAll()!)));
+        Assert.Equal(entry.Name, reader.GetEntry(PathHelper.AppContentPath + "deep/b")?.Name);
+        using (var stream = new StreamReader(reader.GetInputStream("a")!))
+        {
+            Assert.Equal("1", stream.ReadToEnd());
+        }
+
+        Assert.Null(reader.GetEntry("deep"));
+        Assert.False(reader.CopyFile("deep", Scratch + "/copy"));
+        Assert.Contains(Logged, line => line.Text == "Can not find entry assets/deep");
+    }
+
     private void Install(ResourceSet files, Func<byte[], byte[]>? alter = null)
     {
         byte[] package = Zip(Listing(files.WriteTo($"{Scratch}/version {files.Version}")).Select(file => "assets/" + file));

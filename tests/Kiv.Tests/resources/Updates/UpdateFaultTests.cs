@@ -79,6 +79,55 @@ public class UpdateFaultTests : UpdateTest
     }
 
     [Theory]
+    [InlineData("sha256:", true)]
+    [InlineData("opaque-", true)]
+    [InlineData("opaque-", false)]
+    public void PartIsResumedOnlyForTheFileThatItWasStartedForEvenAfterAFailedManifest(string hashPrefix, bool changes)
+    {
+        var started = new ResourceSet("first=new") { HashPrefix = hashPrefix, ["big"] = s_big };
+        var next = new ResourceSet("first=new") { HashPrefix = hashPrefix, ["big"] = changes ? Noise(s_big.Length, seed: 2) : s_big };
+        ResourceSet? served = started;
+        using var server = new FaultyServer(asked =>
+        {
+            // The first run stops with the first 5000 bytes of the file, and the next cannot get the manifest.
+            if (served == null)
+            {
+                asked.Reply(500, []);
+            }
+            else if (served != started || asked.Name != "big")
+            {
+                asked.Serve(served.BytesOf(asked.Name));
+            }
+            else if (asked.Attempt == 1)
+            {
+                asked.Serve(s_big, atMost: 5000);
+            }
+            else
+            {
+                asked.Reply(404, []);
+            }
+        });
+        Assert.NotNull(Update(server.Url));
+        Assert.True(File.Exists(PathHelper.DownloadPath + "big.download"));
+
+        // A failed manifest download must leave the record of what the part was started for.
+        served = null;
+        UpdateCenter center = NewRun();
+        center.InitUpdateCheckData(server.Url + "meta.json");
+        center.DownloadMeta();
+        StepUntil(() => Events.Count > 0);
+
+        served = next;
+        int before = server.Exchanges.Count(exchange => exchange.Name == "big");
+        Assert.Null(Update(server.Url));
+        next.AssertInstalled();
+
+        // A part that is still good is taken up where it stopped, and any other starts again from the first byte.
+        IEnumerable<int> starts = server.Exchanges.Where(exchange => exchange.Name == "big").Skip(before).Select(exchange => exchange.From);
+        Assert.Equal([changes ? 0 : 5000], starts);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("{}")]
     [InlineData("null")]
@@ -120,11 +169,19 @@ public class UpdateFaultTests : UpdateTest
     [Theory]
     [InlineData("../escaped=text", false)]
     [InlineData("a=text", true)]
+    [InlineData("Update/meta.json=forged", false)]
+    [InlineData("update/.installing=forged", false)]
+    [InlineData("Meta.json=forged", false)]
+    [InlineData(".installing=forged", false)]
+    [InlineData("logs/", false)]
+    [InlineData("sub/first.download=forged", false)]
+    [InlineData("first.incoming=forged", false)]
     public void BadArchiveStopsTheUpdateBeforeAnyFileIsReplaced(string entry, bool isDamaged)
     {
-        m_new["pack.zip"] = isDamaged ? Damage(Zip(entry), "text") : Zip(entry);
+        m_new["pack.zip"] = isDamaged ? Damage(Zip("harmless=1", entry), "text") : Zip("harmless=1", entry);
         using FaultyServer server = Server();
         Assert.StartsWith("pack.zip: ", Update(server.Url)?.Description);
+        Assert.DoesNotContain("unzipFinish", Events);
         m_old.AssertInstalled();
     }
 

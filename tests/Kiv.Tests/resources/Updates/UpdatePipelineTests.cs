@@ -58,10 +58,11 @@ public class UpdatePipelineTests : UpdateTest
         using var server = new FaultyServer(asked => asked.Serve(remote.BytesOf(asked.Name)));
         foreach (string text in new[] { "first", "other" })
         {
-            remote["pack/p.zip"] = Zip($"sub/a={text}");
+            // Below its own folder an archive may use any name, even those that the game keeps for itself at the top.
+            remote["pack/p.zip"] = Zip($"Update/a={text}");
             Assert.Null(Update(server.Url));
             Assert.Single(Events, "unzipFinish");
-            Assert.Equal(["c=3", "meta.json=" + remote.Manifest, $"pack/sub/a={text}"], Listing(PathHelper.DataPath)[2..]);
+            Assert.Equal(["c=3", "meta.json=" + remote.Manifest, $"pack/Update/a={text}"], Listing(PathHelper.DataPath)[2..]);
         }
     }
 

@@ -1,0 +1,119 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+
+namespace Kiv.Engine;
+
+/// <summary>
+/// Checks the frame of a binary glTF file before the parser sees it: a 12-byte header ("glTF", version 2, whole length),
+/// then chunks of length, type and data, the first of them JSON. The parser's own complaints are no help to a level maker.
+/// </summary>
+internal static class GlbLayout
+{
+    private const int HeaderLength = 12;
+    private const int ChunkHeaderLength = 8;
+
+    /// <summary>What is wrong with the file, in words for the person who made it; null when the parser may have it.</summary>
+    public static string? FaultOf(ReadOnlySpan<byte> file)
+    {
+        if (file.IsEmpty)
+        {
+            return "it is empty";
+        }
+
+        if (file.Length < 4 || !file.StartsWith("glTF"u8))
+        {
+            return file.TrimStart(" \t\r\n\uFEFF"u8).StartsWith("{"u8)
+                ? "it is glTF text, not a binary glTF file; export it as .glb"
+                : "it is not a glTF file";
+        }
+
+        if (file.Length < HeaderLength)
+        {
+            return $"it is cut short ({file.Length} of at least {HeaderLength} bytes)";
+        }
+
+        uint version = BinaryPrimitives.ReadUInt32LittleEndian(file[4..]);
+        uint length = BinaryPrimitives.ReadUInt32LittleEndian(file[8..]);
+        if (version != 2)
+        {
+            return $"it is glTF {version}; export it as glTF 2";
+        }
+
+        if (length > file.Length)
+        {
+            return $"it is cut short ({file.Length} of {length} bytes)";
+        }
+
+        if (length < file.Length)
+        {
+            return $"it is {file.Length} bytes long, but its header says {length}";
+        }
+
+        return JsonFaultOf(file[HeaderLength..]);
+    }
+
+    private static string? JsonFaultOf(ReadOnlySpan<byte> chunks)
+    {
+        if (chunks.Length < ChunkHeaderLength || !chunks[4..].StartsWith("JSON"u8))
+        {
+            return "its first chunk is not the JSON one";
+        }
+
+        uint length = BinaryPrimitives.ReadUInt32LittleEndian(chunks);
+        if (length > chunks.Length - ChunkHeaderLength)
+        {
+            return $"its JSON chunk runs past the end of the file ({chunks.Length - ChunkHeaderLength} of {length} bytes)";
+        }
+
+        try
+        {
+            using JsonDocument json = JsonDocument.Parse(chunks.Slice(ChunkHeaderLength, (int)length).ToArray());
+            return ContentFaultOf(json.RootElement);
+        }
+        catch (JsonException error)
+        {
+            return $"its JSON is malformed at byte {error.BytePositionInLine} of line {error.LineNumber + 1}";
+        }
+    }
+
+    /// <summary>What the game would need beyond the one file.</summary>
+    private static string? ContentFaultOf(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            return "its JSON is not an object";
+        }
+
+        foreach (string list in (string[])["buffers", "images"])
+        {
+            if (root.TryGetProperty(list, out JsonElement items) && items.ValueKind == JsonValueKind.Array
+                && items.EnumerateArray().FirstOrDefault(IsLinked) is { ValueKind: JsonValueKind.Object } linked)
+            {
+                return $"it refers to the file \"{linked.GetProperty("uri").GetString()}\"; export one .glb that holds everything";
+            }
+        }
+
+        return null;
+
+        static bool IsLinked(JsonElement item) => item.ValueKind == JsonValueKind.Object
+            && item.TryGetProperty("uri", out JsonElement uri) && uri.ValueKind == JsonValueKind.String
+            && !uri.GetString()!.StartsWith("data:", StringComparison.Ordinal);
+    }
+
+    /// <summary>The extensions without which the file cannot be read, as its JSON lists them.</summary>
+    public static IReadOnlyList<string> RequiredExtensions(ReadOnlySpan<byte> file)
+    {
+        try
+        {
+            uint length = BinaryPrimitives.ReadUInt32LittleEndian(file[HeaderLength..]);
+            using JsonDocument json = JsonDocument.Parse(file.Slice(HeaderLength + ChunkHeaderLength, (int)length).ToArray());
+            return json.RootElement.TryGetProperty("extensionsRequired", out JsonElement names) && names.ValueKind == JsonValueKind.Array
+                ? [.. names.EnumerateArray().Where(name => name.ValueKind == JsonValueKind.String).Select(name => name.GetString()!)]
+                : [];
+        }
+        catch (Exception error) when (error is JsonException or ArgumentOutOfRangeException)
+        {
+            return [];
+        }
+    }
+}

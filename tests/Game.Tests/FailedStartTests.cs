@@ -1,0 +1,84 @@
+namespace Kiv.Game.Tests;
+
+/// <summary>A start that fails empties the data folder only when the fault lies in what an update or the release put there.</summary>
+public class FailedStartTests : FlowTest
+{
+    public FailedStartTests()
+    {
+        CopyBundles("BuiltIn", "Audio", "Loading", "Screens", "Tables", "res_uicommon");
+        Write("Tables/levels.csv", "bundle,scene,coins:int\n");
+        Pack(PackingWith(GameModule));
+
+        // An update of the texts alone, installed.
+        string texts = File.ReadAllText(Path.Combine(SourceFolder, "Tables/texts.csv"));
+        Write("Tables/texts.csv", texts.Replace("settings.done,Done", "settings.done,Updated"));
+        string served = Path.Combine(Scratch, "served");
+        Pack(PackingWith(GameModule) with { OutputFolder = served });
+        Write("Tables/texts.csv", texts);
+        foreach (string name in new FolderStorage(served).ListFiles())
+        {
+            byte[] update = File.ReadAllBytes(Path.Combine(served, name));
+            string packaged = Path.Combine(App.ContentFolder, name);
+            if (!File.Exists(packaged) || !update.AsSpan().SequenceEqual(File.ReadAllBytes(packaged)))
+            {
+                TestFiles.Put(Installed + name, update);
+            }
+        }
+    }
+
+    private static string Installed => App.DataFolder + "/razazivevoz/";
+
+    [Theory]
+    [InlineData("no UI root", "no UIRoot2d", false)]
+    [InlineData("packaged screens cut short", "damaged: screens.rz", false)]
+    [InlineData("installed texts cut short", "damaged: tables.rz", true)]
+    [InlineData("installed screens cut short", "damaged: screens.rz", true)]
+    [InlineData("installed module broken", "Load DLL error", true)]
+    [InlineData("no UI root while half installed", "no UIRoot2d", true)]
+    public void OnlyAFaultInTheInstalledFilesHasThemRemoved(string fault, string reason, bool liesInThem)
+    {
+        Assert.Contains(InstalledFiles(), file => file.StartsWith("tables.rz=", StringComparison.Ordinal));
+        switch (fault)
+        {
+            case "no UI root" or "no UI root while half installed":
+                string init = File.ReadAllText(Path.Combine(SourceFolder, "BuiltIn/init.scene.json"));
+                Write("BuiltIn/init.scene.json", init.Replace("\"UIRoot2d\": { \"uiCam\": \"UICamera\" },", ""));
+                Pack(PackingWith(GameModule));
+                if (fault.EndsWith("installed"))
+                {
+                    TestFiles.Put(Installed + "Update/.installing", "tables.rz");
+                }
+
+                break;
+            case "packaged screens cut short":
+                CutShort(Path.Combine(App.ContentFolder, "screens.rz"));
+                break;
+            case "installed texts cut short":
+                CutShort(Installed + "tables.rz");
+                break;
+            case "installed screens cut short":
+                CutShort(TestFiles.Put(Installed + "screens.rz", File.ReadAllBytes(Path.Combine(App.ContentFolder, "screens.rz"))));
+                break;
+            case "installed module broken":
+                string broken = TestFiles.Put(Path.Combine(Scratch, "broken.dll"), "MZ, and no more");
+                Pack(PackingWith(broken) with { OutputFolder = Path.Combine(Scratch, "broken") });
+                File.Copy(Path.Combine(Scratch, "broken", "patch.rz"), Installed + "patch.rz");
+                break;
+        }
+
+        string[] before = InstalledFiles();
+        Boot();
+        StepUntil(() => StartUp.Failure is not null);
+        TakeErrors();
+
+        Assert.Contains(reason, StartUp.Failure);
+        Assert.Equal(liesInThem, StartUp.HasFallenBack);
+        Assert.Equal(liesInThem ? [] : before, InstalledFiles());
+    }
+
+    private static void CutShort(string path) => File.WriteAllBytes(path, File.ReadAllBytes(path)[..1000]);
+
+    /// <summary>With their texts, the log aside.</summary>
+    private static string[] InstalledFiles() =>
+        [.. TestFiles.Listing(Installed).Where(file => !file.StartsWith("logs/", StringComparison.Ordinal))];
+}
