@@ -38,6 +38,13 @@ internal static class Launch
         }
     }
 
+    /// <summary>
+    /// Starts listing the component classes that content may name, on a thread of its own while the arguments are read, since
+    /// loading every class of the framework takes a good part of the boot. The boot scene waits for the list if it must.
+    /// </summary>
+    public static void ListComponentsAhead() =>
+        new Thread(() => ComponentTypes.Include(typeof(Log).Assembly)) { IsBackground = true, Name = "Component list" }.Start();
+
     public static void OpenBootScene()
     {
         ComponentTypes.Include(typeof(Log).Assembly);

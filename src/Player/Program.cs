@@ -1,5 +1,6 @@
 using Kiv.Player;
 
+Launch.ListComponentsAhead();
 try
 {
     if (CommandLine.Parse(args) is { } options)

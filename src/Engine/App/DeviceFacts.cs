@@ -22,6 +22,9 @@ public static class DeviceFacts
 
     public static NetworkStatus Network => NetworkProbe();
 
+    /// <summary>Starts finding out the system's connection, so that whoever asks for it first waits less or not at all.</summary>
+    public static void FindNetworkAhead() => SystemNetwork.AskAhead();
+
     /// <summary>Goes back to the system's own probe when the one in use is such.</summary>
     public static void ForgetProbeWhere(Predicate<Delegate> isDropped)
     {

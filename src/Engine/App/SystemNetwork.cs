@@ -6,20 +6,28 @@ namespace Kiv.Engine;
 internal static class SystemNetwork
 {
     private static readonly bool s_hearsOfChanges = ListenForChanges();
+    private static readonly Lock s_question = new();
     private static volatile bool s_isKnown;
     private static bool s_isAvailable;
 
     public static NetworkStatus Status()
     {
-        if (!s_isKnown)
+        // One asks at a time, so that nobody takes the answer of a question that is still being asked.
+        lock (s_question)
         {
-            // Set first, so that a change during the question is not lost.
-            s_isKnown = s_hearsOfChanges;
-            s_isAvailable = NetworkInterface.GetIsNetworkAvailable();
-        }
+            if (!s_isKnown)
+            {
+                // Set first, so that a change during the question is not lost.
+                s_isKnown = s_hearsOfChanges;
+                s_isAvailable = NetworkInterface.GetIsNetworkAvailable();
+            }
 
-        return s_isAvailable ? NetworkStatus.LocalNetwork : NetworkStatus.Unreachable;
+            return s_isAvailable ? NetworkStatus.LocalNetwork : NetworkStatus.Unreachable;
+        }
     }
+
+    /// <summary>Asks on a thread of its own, since the first question, with setting up the listening, takes a while.</summary>
+    public static void AskAhead() => new Thread(() => Status()) { IsBackground = true, Name = "Network question" }.Start();
 
     private static bool ListenForChanges()
     {

@@ -6,6 +6,7 @@ public static class AssetFormats
     public const string Scene = ".scene.json";
     public const string Template = ".template.json";
     public const string Model = ".glb";
+    public const string Font = ".ttf";
     public const string Sprite = ".sprite";
     public const string Bytes = ".bytes";
 
@@ -17,7 +18,7 @@ public static class AssetFormats
         [Sprite] = SpriteFile.Decode,
         [".skeleton.json"] = data => [SkeletonData.Read(data.Bytes, data.Path, data.Assets)],
         [".walkable.json"] = data => [WalkableMesh.Read(data.Bytes, data.Path)],
-        [".ttf"] = data => [Font.FromBytes(data.Bytes)],
+        [Font] = data => [Kiv.Engine.Font.FromBytes(data.Bytes)],
 
         [Model] = data => GltfReader.Read(data.Name, data.Bytes).WithContents(),
         [".avi"] = data => [Video.FromAvi(data.Name, data.Bytes)],

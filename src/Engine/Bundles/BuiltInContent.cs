@@ -20,7 +20,8 @@ public static class BuiltInContent
     /// <exception cref="InvalidDataException">It is missing or damaged. The message is fit to show.</exception>
     public static void Start()
     {
-        Open();
+        // The font takes longer than the rest of the first two scenes, and the boot scene has no text: a worker reads it meanwhile.
+        Open().DecodeAhead(AssetFormats.Font);
         try
         {
             Scenes.Open(BootScene, BundleSet.Loaded.ReadScene(BootScene) ?? throw Unusable($"{FileName} has no scene \"{BootScene}\""));

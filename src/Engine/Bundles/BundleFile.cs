@@ -70,7 +70,8 @@ public sealed class BundleFile : IAssetSource
     /// <summary>Fresh top-level objects of one of its scenes, outside any loaded scene.</summary>
     public IReadOnlyList<SceneObject> ReadScene(BundleEntry scene)
     {
-        DecodeModelsAhead();
+        // Models are most of a scene's loading and refer to nothing else, so a worker shares them: each goes to whoever wants it first.
+        DecodeAhead(AssetFormats.Model);
         return SceneReader.ReadScene(scene.Bytes, scene.Path, this);
     }
 
@@ -140,16 +141,19 @@ public sealed class BundleFile : IAssetSource
         }
     }
 
-    // Models are most of a scene's loading and refer to nothing else, so a worker shares them: each goes to whoever wants it first.
-    private void DecodeModelsAhead()
+    /// <summary>
+    /// Starts decoding every file of the format on a worker, to be had from there by whoever asks first. Only for formats that
+    /// refer to nothing else, since other bundles and files may be read on the main thread alone.
+    /// </summary>
+    internal void DecodeAhead(string format)
     {
-        foreach (BundleEntry entry in Entries.Where(entry => entry.Format == AssetFormats.Model && !m_objects.ContainsKey(entry.FileName)))
+        foreach (BundleEntry entry in Entries.Where(entry => entry.Format == format && !m_objects.ContainsKey(entry.FileName)))
         {
             m_decodedAhead.TryAdd(entry.FileName, new(() => AssetFormats.Decode(entry.Format, new AssetData(entry, this))));
         }
 
-        Lazy<EngineObject[]>[] models = [.. m_decodedAhead.Values];
-        Task.Run(() => Array.ForEach(models, model => _ = model.Value));
+        Lazy<EngineObject[]>[] ahead = [.. m_decodedAhead.Values];
+        Task.Run(() => Array.ForEach(ahead, decoding => _ = decoding.Value));
     }
 
     private EngineObject[] Decode(BundleEntry entry)

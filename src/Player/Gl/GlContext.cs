@@ -7,6 +7,9 @@ internal sealed class GlContext(GL api)
 {
     public GL Api { get; } = api;
 
+    /// <summary>Whether a texture's storage can be set aside once for all its sizes: GL 4.2 can, and so can most older drivers.</summary>
+    public bool CanFixTextureStorage { get; } = HasTextureStorage(api);
+
     public int ObjectsAlive { get; private set; }
 
     public int DrawCalls { get; set; }
@@ -40,6 +43,17 @@ internal sealed class GlContext(GL api)
             case GlObjectKind.Renderbuffer: Api.DeleteRenderbuffer(name); break;
             default: Api.DeleteFramebuffer(name); break;
         }
+    }
+
+    private static bool HasTextureStorage(GL api)
+    {
+        if ((api.GetInteger(GetPName.MajorVersion) * 10) + api.GetInteger(GetPName.MinorVersion) >= 42)
+        {
+            return true;
+        }
+
+        int extensions = api.GetInteger(GetPName.NumExtensions);
+        return Enumerable.Range(0, extensions).Any(index => api.GetStringS(StringName.Extensions, (uint)index) == "GL_ARB_texture_storage");
     }
 }
 

@@ -10,8 +10,11 @@ internal sealed unsafe class GlTexture(GlContext context) : IDisposable
     private const PixelFormat Layout = PixelFormat.Rgba;
 
     private readonly GL m_gl = context.Api;
-    private readonly uint m_name = context.Create(GlObjectKind.Texture);
+    private uint m_name = context.Create(GlObjectKind.Texture);
     private (int Width, int Height) m_size;
+
+    // Set aside once for its whole chain of sizes. Such storage keeps its size, so a picture that changes size needs a new texture.
+    private (int Width, int Height, int Levels)? m_fixedStorage;
     private (bool Repeats, bool Mipmapped)? m_sampling;
     private GlSurface? m_surface;
 
@@ -78,20 +81,56 @@ internal sealed unsafe class GlTexture(GlContext context) : IDisposable
         texture.EndPeek();
         if (whole)
         {
-            m_gl.TexImage2D(Target, 0, InternalFormat.Rgba8, (uint)width, (uint)height, 0, Layout, PixelType.UnsignedByte, memory);
+            Allocate(width, height, mipmapped);
         }
-        else
-        {
-            m_gl.TexSubImage2D(Target, 0, region.X, region.Y, (uint)width, (uint)height, Layout, PixelType.UnsignedByte, memory);
-        }
+
+        Send(0, region.X, region.Y, width, height, whole, memory);
 
         // The smaller copies are made here because a software renderer spends a third of the launch on making them itself.
         for (int level = 1; mipmapped && width * height > 1; level++)
         {
             (width, height) = PackedPixels.Halve(pixels, width, height);
-            m_gl.TexImage2D(Target, level, InternalFormat.Rgba8, (uint)width, (uint)height, 0, Layout, PixelType.UnsignedByte, memory);
+            Send(level, 0, 0, width, height, whole: true, memory);
         }
 
         NativeMemory.Free(memory);
+    }
+
+    /// <summary>
+    /// Makes room for the picture. A software renderer moves a whole texture each time that a smaller copy is added to it, which
+    /// for a screen-sized picture takes longer than making the copies, so the whole chain is set aside at once where GL can.
+    /// </summary>
+    private void Allocate(int width, int height, bool mipmapped)
+    {
+        int levels = mipmapped ? 1 + BitOperations.Log2((uint)Math.Max(width, height)) : 1;
+        if (m_fixedStorage is { } storage && (storage.Width, storage.Height) == (width, height) && storage.Levels >= levels)
+        {
+            return;
+        }
+
+        if (m_fixedStorage is not null)
+        {
+            context.Delete(GlObjectKind.Texture, m_name);
+            (m_name, m_fixedStorage, m_sampling) = (context.Create(GlObjectKind.Texture), null, null);
+            m_gl.BindTexture(Target, m_name);
+        }
+
+        if (mipmapped && context.CanFixTextureStorage)
+        {
+            m_gl.TexStorage2D(Target, (uint)levels, SizedInternalFormat.Rgba8, (uint)width, (uint)height);
+            m_fixedStorage = (width, height, levels);
+        }
+    }
+
+    private void Send(int level, int x, int y, int width, int height, bool whole, void* pixels)
+    {
+        if (whole && m_fixedStorage is null)
+        {
+            m_gl.TexImage2D(Target, level, InternalFormat.Rgba8, (uint)width, (uint)height, 0, Layout, PixelType.UnsignedByte, pixels);
+        }
+        else
+        {
+            m_gl.TexSubImage2D(Target, level, x, y, (uint)width, (uint)height, Layout, PixelType.UnsignedByte, pixels);
+        }
     }
 }

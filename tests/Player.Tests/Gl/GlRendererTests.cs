@@ -143,6 +143,23 @@ public class GlRendererTests : WindowTest
     }
 
     [WindowFact]
+    public void A_picture_drawn_small_shows_each_change_and_each_new_size_in_its_smaller_copies()
+    {
+        OpenWindow(750, 1334);
+        var picture = new Texture(64, 64) { Mipmapped = true };
+        SceneObject canvas = SceneObject.NewRectangle("Canvas").Add<Canvas>().Owner;
+        NewRectangle(canvas, default, new Vector2(16)).Add<RawImage>().Texture = picture;
+
+        foreach ((Color color, int width, int height) in new[] { (s_red, 64, 64), (s_green, 64, 64), (s_blue, 128, 32), (s_red, 128, 32) })
+        {
+            picture.Resize(width, height);
+            WordsOf(picture).Fill(PlacedVertex.Pack(color));
+            picture.MarkChanged();
+            AssertColor(color, Shot($"small-{width}x{height}")[375, 667], 0.02f);
+        }
+    }
+
+    [WindowFact]
     public void Gl_objects_go_with_their_resources_whether_destroyed_or_forgotten()
     {
         OpenWindow(64, 64);

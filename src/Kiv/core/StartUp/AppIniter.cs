@@ -9,6 +9,8 @@ public class AppIniter : SingletonComponentAutoCreateNoDestroy<AppIniter>
 
     public void StartGame() => StartUp.Watch(() =>
     {
+        // The reachability watch takes its baseline near the end; by then the answer is ready.
+        DeviceFacts.FindNetworkAhead();
         PackageFiles.Init();
         PathHelper.Init(EnumI18nType.kDefault);
         Log.Init(false, true);

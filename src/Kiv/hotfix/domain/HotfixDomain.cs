@@ -39,18 +39,34 @@ public sealed class HotfixDomain
     /// <summary>Loads the module with its classes rebased on the adaptors registered so far. Throws when it cannot be run.</summary>
     public void Load(Stream moduleBytes)
     {
-        var rebaser = new ModuleRebaser(m_adaptors);
-        using MemoryStream rebased = rebaser.Rebase(moduleBytes);
+        byte[] module = RebasedModuleCache.ReadAll(moduleBytes);
+        RebasedModuleCache.Entry? entry = RebasedModuleCache.For(module, m_adaptors);
+
+        // An entry is only ever written for a module that has passed every check below against this very host, and it is keyed by
+        // the exact module bytes and by the identity of each host build that the checks ask, so a hit stands for checks it would
+        // pass again. The host members therefore need not be bound again on a hit: that is left to their first use.
+        MemoryStream? kept = entry?.Read();
+        ModuleRebaser? rebaser = kept is null ? new ModuleRebaser(m_adaptors) : null;
+        using MemoryStream rebased = kept ?? rebaser!.Rebase(new MemoryStream(module, writable: false));
         m_context = new AssemblyLoadContext("Hotfix", isCollectible: true);
         try
         {
-            Assembly module = m_context.LoadFromStream(rebased);
+            Assembly assembly = m_context.LoadFromStream(rebased);
 
             // Types and members bind lazily: a module built against another host should fail now, not in the middle of play.
-            HostReferences.Bind(module.ManifestModule, rebaser.HostMembers);
-            module.GetTypes();
-            s_byModule.Add(module, this);
-            m_module = module;
+            if (rebaser is not null)
+            {
+                HostReferences.Bind(assembly.ManifestModule, rebaser.HostMembers);
+            }
+
+            assembly.GetTypes();
+            if (rebaser is not null)
+            {
+                entry?.Write(rebased.GetBuffer().AsSpan(0, (int)rebased.Length));
+            }
+
+            s_byModule.Add(assembly, this);
+            m_module = assembly;
         }
         catch
         {
