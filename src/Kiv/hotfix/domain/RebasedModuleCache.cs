@@ -15,8 +15,8 @@ namespace Kiv;
 /// <remarks>
 /// An entry serves only the very same module bytes on the very same host: the same builds of the assemblies that the module refers
 /// to, of the host assemblies, of the rebaser and of the adaptors. It is written only for a module that has loaded and passed the
-/// checks at load, so a module that is refused leaves none and is refused again at the next start. Anything else, and any entry that is damaged or cut short, is rebased afresh and the
-/// entry replaced in one step. Losing the file costs one rewrite.
+/// checks at load, so a module that is refused leaves none and is refused again at the next start. Anything else, and any entry
+/// that is damaged or cut short, is rebased afresh and the entry replaced in one step. Losing the file costs one rewrite.
 /// </remarks>
 internal static class RebasedModuleCache
 {
