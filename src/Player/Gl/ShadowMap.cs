@@ -1,11 +1,11 @@
-using System.Runtime.CompilerServices;
 using Silk.NET.OpenGL;
 
 namespace Kiv.Player;
 
 /// <summary>
 /// The casters as the key light sees them, blurred in advance so that a soft shadow costs a surface one texture read.
-/// It is drawn again only when the light or a caster has changed.
+/// Only the part of the map that a changed caster covered, or now covers, is drawn again, together with the reach of the
+/// blur round it; what keeps still costs nothing. All of it is drawn again when the light or the box changes.
 /// </summary>
 internal sealed class ShadowMap
 {
@@ -18,13 +18,21 @@ internal sealed class ShadowMap
     private const int HaloSize = 80;
     private const int Rim = 4;
 
+    // How far each stage of the blur reads round a texel, with a texel to spare for filtered reads that fall between two.
+    private const int AcrossReach = 4, DownReach = 4, HaloReach = 4, HaloReadReach = 6;
+
+    private static readonly MapArea s_inside = new(Rim, Rim, Size - Rim, Size - Rim);
+
     private readonly GlContext m_context;
     private readonly GL m_gl;
     private readonly GlCopies<Mesh, GlGeometry> m_meshes;
     private readonly GlTarget m_finished, m_depth, m_halfBlurred, m_halo;
     private readonly GlProgram m_drawDepth, m_blurAcross, m_blurHalo, m_blurDown;
     private readonly uint m_noVertices;
-    private int? m_drawnState;
+
+    /// <summary>The casters as the map now shows them, in the draw list's order.</summary>
+    private readonly List<Caster> m_casters = [];
+    private ShadowView? m_drawnView;
 
     public ShadowMap(GlContext context, GlCopies<Mesh, GlGeometry> meshes)
     {
@@ -48,84 +56,137 @@ internal sealed class ShadowMap
             return null;
         }
 
-        int state = StateOf(list, pass, view);
-        if (state != m_drawnState)
+        bool isNewView = view != m_drawnView;
+        m_drawnView = view;
+        MapArea changed = TakeChanges(list, pass, view, isNewView);
+        if (!changed.IsEmpty)
         {
-            m_drawnState = state;
-            DrawCasters(list, pass, view);
-            Blur();
+            DrawCasters(list, pass, view, changed, isNewView);
+            Blur(changed);
         }
 
         return view;
     }
 
-    private static int StateOf(DrawList list, DrawPass pass, ShadowView view)
+    /// <summary>Records the casters as they are now, and returns where the map must change to show them so.</summary>
+    private MapArea TakeChanges(DrawList list, DrawPass pass, ShadowView view, bool isNewView)
     {
-        var state = new HashCode();
-        state.Add(view);
+        MapArea changed = isNewView ? s_inside : MapArea.None;
+        int count = 0;
         foreach (ref readonly DrawItem item in list.Items)
         {
-            if (item.CastsShadow && pass.Includes(item))
-            {
-                state.Add(RuntimeHelpers.GetHashCode(item.Mesh));
-                state.Add(item.Mesh!.Revision);
-                state.Add(item.ToWorld);
-            }
-        }
-
-        return state.ToHashCode();
-    }
-
-    private void DrawCasters(DrawList list, DrawPass pass, ShadowView view)
-    {
-        m_depth.Bind();
-        m_gl.DepthMask(true);
-        m_gl.Clear(ClearBufferMask.DepthBufferBit);
-
-        // The rim stays clear even when blurred, so that everything beyond the map, which samples its rim, is lit.
-        m_gl.Enable(EnableCap.ScissorTest);
-        m_gl.Scissor(Rim, Rim, Size - (2 * Rim), Size - (2 * Rim));
-        m_gl.Enable(EnableCap.DepthTest);
-        m_gl.Disable(EnableCap.Blend);
-        m_drawDepth.Use();
-        foreach (ref readonly DrawItem item in list.Items)
-        {
-            if (!item.CastsShadow || item.IsShrunkToPoint || !pass.Includes(item))
+            if (!item.CastsShadow || !pass.Includes(item))
             {
                 continue;
             }
 
-            Matrix4x4 toClip = item.ToWorld * view.ToClip;
-            if (IsInBox(item.Mesh!.Bounds.Transformed(toClip)))
+            if (count == m_casters.Count)
+            {
+                m_casters.Add(Caster.Gone);
+            }
+
+            // The GL copy stands for the mesh, which must stay free to be collected.
+            GlGeometry copy = m_meshes.Of(item.Mesh!);
+            Caster before = m_casters[count];
+            if (isNewView || !before.Shows(item, copy))
+            {
+                Caster now = Caster.Of(item, copy, view);
+                m_casters[count] = now;
+                changed = changed.Union(before.Area).Union(now.Area);
+            }
+
+            count++;
+        }
+
+        for (int gone = count; gone < m_casters.Count; gone++)
+        {
+            changed = changed.Union(m_casters[gone].Area);
+        }
+
+        m_casters.RemoveRange(count, m_casters.Count - count);
+        return changed.Within(s_inside);
+    }
+
+    private void DrawCasters(DrawList list, DrawPass pass, ShadowView view, MapArea area, bool isNewView)
+    {
+        m_depth.Bind();
+        m_gl.DepthMask(true);
+
+        // The rim stays clear even when blurred, so that everything beyond the map, which samples its rim, is lit.
+        m_gl.Enable(EnableCap.ScissorTest);
+        Scissor(isNewView ? MapArea.Whole(Size) : area);
+        m_gl.Clear(ClearBufferMask.DepthBufferBit);
+        Scissor(area);
+        m_gl.Enable(EnableCap.DepthTest);
+        m_gl.Disable(EnableCap.Blend);
+        m_drawDepth.Use();
+
+        // The nearest depth wins whatever the order, so every caster that reaches the area is drawn into it again, and no other.
+        int index = 0;
+        foreach (ref readonly DrawItem item in list.Items)
+        {
+            if (!item.CastsShadow || !pass.Includes(item))
+            {
+                continue;
+            }
+
+            if (m_casters[index].Area.Overlaps(area))
             {
                 SurfacePainter.SetFaces(m_gl, item);
-                m_drawDepth.Set("toClip", toClip);
-                m_meshes.Of(item.Mesh!).Draw(item.Mesh!);
+                m_drawDepth.Set("toClip", item.ToWorld * view.ToClip);
+                m_casters[index].Copy!.Draw(item.Mesh!);
             }
+
+            index++;
         }
 
         m_gl.Disable(EnableCap.ScissorTest);
     }
 
-    // A caster wholly outside the box would be clipped away, after the cost of its vertices.
-    private static bool IsInBox(Bounds bounds) =>
-        Vector3.LessThanOrEqualAll(bounds.Min, Vector3.One) && Vector3.GreaterThanOrEqualAll(bounds.Max, -Vector3.One);
-
-    private void Blur()
+    // Each stage redraws what its reads of the stage before can have changed.
+    private void Blur(MapArea depthChanged)
     {
+        MapArea across = depthChanged.Grown(AcrossReach, 0).Within(MapArea.Whole(Size));
+        MapArea halo = across.Scaled(Size, HaloSize).Grown(HaloReach, HaloReach).Within(MapArea.Whole(HaloSize));
+        MapArea finished = across.Grown(1, DownReach).Union(halo.Scaled(HaloSize, Size).Grown(HaloReadReach, HaloReadReach))
+            .Within(MapArea.Whole(Size));
+
         m_gl.Disable(EnableCap.DepthTest);
         m_gl.Disable(EnableCap.CullFace);
+        m_gl.Enable(EnableCap.ScissorTest);
         m_gl.BindVertexArray(m_noVertices);
-        Cover(m_halfBlurred, m_blurAcross);
-        Cover(m_halo, m_blurHalo);
-        Cover(m_finished, m_blurDown);
+        Cover(m_halfBlurred, m_blurAcross, across);
+        Cover(m_halo, m_blurHalo, halo);
+        Cover(m_finished, m_blurDown, finished);
+        m_gl.Disable(EnableCap.ScissorTest);
     }
 
-    private void Cover(GlTarget target, GlProgram program)
+    private void Cover(GlTarget target, GlProgram program, MapArea area)
     {
         target.Bind();
+        Scissor(area);
         program.Use();
         m_gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
         m_context.DrawCalls++;
+    }
+
+    private void Scissor(MapArea area) => m_gl.Scissor(area.MinX, area.MinY, (uint)area.Width, (uint)area.Height);
+
+    /// <summary>One caster as the map shows it: what was drawn, where, and the texels that it can cover.</summary>
+    private readonly record struct Caster(GlGeometry? Copy, int Revision, Matrix4x4 ToWorld, bool DoubleSided, MapArea Area)
+    {
+        public static Caster Gone => new(null, 0, default, false, MapArea.None);
+
+        /// <summary>A caster wholly outside the box would be clipped away, after the cost of its vertices, so it covers nothing.</summary>
+        public static Caster Of(in DrawItem item, GlGeometry copy, ShadowView view)
+        {
+            Bounds bounds = item.Mesh!.Bounds.Transformed(item.ToWorld * view.ToClip);
+            bool isInBox = Vector3.LessThanOrEqualAll(bounds.Min, Vector3.One) && Vector3.GreaterThanOrEqualAll(bounds.Max, -Vector3.One);
+            MapArea area = isInBox && !item.IsShrunkToPoint ? MapArea.Covering(bounds, Size) : MapArea.None;
+            return new(copy, item.Mesh.Revision, item.ToWorld, item.Style.Material!.DoubleSided, area);
+        }
+
+        public bool Shows(in DrawItem item, GlGeometry copy) =>
+            Copy == copy && Revision == item.Mesh!.Revision && ToWorld == item.ToWorld && DoubleSided == item.Style.Material!.DoubleSided;
     }
 }

@@ -5,6 +5,8 @@ namespace Kiv.Player;
 /// <param name="TexelSize">The side of one texel of the shadow map, in world units.</param>
 internal readonly record struct ShadowView(Matrix4x4 ToClip, float TexelSize)
 {
+    private const float DepthStep = 0.1f;
+
     public Matrix4x4 ToMap => ToClip * Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(new Vector3(0.5f));
 
     /// <summary>Fits the box to the light's own radius or else to the casters in view. None when nothing casts a shadow.</summary>
@@ -25,8 +27,13 @@ internal readonly record struct ShadowView(Matrix4x4 ToClip, float TexelSize)
         Vector3 centre = isFixed ? Vector3.Transform(lighting.ShadowCentre, toLight) : (seenMin + seenMax) / 2;
         float radius = isFixed ? lighting.ShadowRadius : RoundUp(0.55f * MathF.Max(seenMax.X - seenMin.X, seenMax.Y - seenMin.Y));
         float texel = 2 * radius / mapSize;
-        centre = Vector3.Round((centre with { Z = (min.Z + max.Z) / 2 }) / texel) * texel;
-        float halfDepth = RoundUp((0.5f * (max.Z - min.Z)) + (0.2f * radius));
+        centre = Vector3.Round(centre / texel) * texel;
+
+        // Depth moves in coarse steps, with room for them, so that a part that moves towards the light or away from it
+        // leaves the box as it was, and with it the map of everything that keeps still.
+        float depthStep = DepthStep * radius;
+        centre.Z = MathF.Round((min.Z + max.Z) / 2 / depthStep) * depthStep;
+        float halfDepth = RoundUp((0.5f * (max.Z - min.Z)) + (0.2f * radius) + (0.5f * depthStep));
         return new ShadowView(
             toLight * Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(1 / radius, 1 / radius, 1 / halfDepth), texel);
     }

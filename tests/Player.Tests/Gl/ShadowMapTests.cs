@@ -1,0 +1,77 @@
+using static Kiv.Player.Tests.Screenshot;
+
+namespace Kiv.Player.Tests;
+
+public class ShadowMapTests : WindowTest
+{
+    private static readonly Material s_paint = new() { Color = new Color(0.85f, 0.8f, 0.7f) };
+
+    [WindowFact]
+    public void A_moving_part_redraws_only_its_own_shadow_and_leaves_the_map_as_a_whole_redraw_would()
+    {
+        MeshRenderer moving = Scene();
+        ShowFrame();
+        ShowFrame();
+        int still = Stage.DrawCalls;
+
+        // Out in the open it is the only caster drawn again: its depth, then the three stages of the blur.
+        moving.Transform.Position += new Vector3(0.1f, 0, 0);
+        ShowFrame();
+        Assert.Equal(still + 1 + 3, Stage.DrawCalls);
+        ShowFrame();
+        Assert.Equal(still, Stage.DrawCalls);
+
+        // Over the block, its shadow falls on the block's top, which was lit.
+        Vector3 blockTop = new(0.9f, 1.001f, 1.1f);
+        float lit = Brightness(Shot("shadow-block-lit").At(blockTop));
+        MoveAlong(moving, blockTop - (Lighting.Default.KeyDirection * 2), frames: 12);
+        Screenshot over = AssertAsWholeRedraw("shadow-moving-over");
+        Assert.True(Brightness(over.At(blockTop)) < lit - 0.1f, "The moving part cast no shadow on the block.");
+
+        // It stops beside the block, and leaves neither a stale shadow where it passed nor a seam round where it stands.
+        MoveAlong(moving, new Vector3(-0.9f, 0.4f, 0.2f), frames: 3);
+        ShowFrame();
+        Screenshot stopped = AssertAsWholeRedraw("shadow-stopped");
+        Assert.Equal(lit, Brightness(stopped.At(blockTop)), 0.01f);
+    }
+
+    /// <summary>A lit mat, a block on it, two balls well apart, and a plate that the test moves, under a light with a fixed box.</summary>
+    private static MeshRenderer Scene()
+    {
+        Shapes.MainCamera(new Vector3(0, 9, -6));
+        SceneObject light = new("Light");
+        light.Transform.Rotation = Rotations.LookAlong(Lighting.Default.KeyDirection);
+        light.Add<KeyLight>().ShadowRadius = 5;
+        Shapes.Show(Shapes.Square(), new Material { Color = new Color(0.9f, 0.75f, 0.55f) }, default, new Vector3(40), new Vector3(90, 0, 0))
+            .CastsShadow = false;
+        Shapes.Show(Shapes.Ball(squareness: 8), s_paint, new Vector3(0.6f, 0.5f, 0.8f), new Vector3(1.6f, 1, 1.6f));
+        Shapes.Show(Shapes.Ball(), s_paint, new Vector3(-1.2f, 0.5f, 2.8f));
+        Shapes.Show(Shapes.Ball(), s_paint, new Vector3(1.3f, 0.5f, -2.2f));
+
+        // A plate square to the light fills its own bounds in the map, so that nothing hides a shortfall in what is redrawn round it.
+        MeshRenderer plate = Shapes.Show(Shapes.Square(), s_paint, new Vector3(-1.2f, 1, -1.8f), new Vector3(0.8f));
+        plate.Transform.Rotation = Rotations.LookAlong(Lighting.Default.KeyDirection);
+        return plate;
+    }
+
+    private void MoveAlong(MeshRenderer part, Vector3 to, int frames)
+    {
+        Vector3 from = part.Transform.Position;
+        for (int frame = 1; frame <= frames; frame++)
+        {
+            part.Transform.Position = Vector3.Lerp(from, to, frame / (float)frames);
+            ShowFrame();
+        }
+    }
+
+    // A new window starts from an empty map, so it draws every shadow afresh.
+    private Screenshot AssertAsWholeRedraw(string name)
+    {
+        Screenshot kept = Shot(name);
+        OpenWindow();
+        Screenshot redrawn = Shot(name + "-redrawn");
+        int differing = Enumerable.Range(0, kept.Width * kept.Height).Count(at => kept[at % kept.Width, at / kept.Width] != redrawn[at % kept.Width, at / kept.Width]);
+        Assert.True(differing == 0, $"{differing} pixels differ from a whole redraw.");
+        return kept;
+    }
+}
