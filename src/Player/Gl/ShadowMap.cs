@@ -27,7 +27,7 @@ internal sealed class ShadowMap
     private readonly GL m_gl;
     private readonly GlCopies<Mesh, GlGeometry> m_meshes;
     private readonly GlTarget m_finished, m_depth, m_halfBlurred, m_halo;
-    private readonly GlProgram m_drawDepth, m_blurAcross, m_blurHalo, m_blurDown;
+    private readonly GlProgram m_drawDepth, m_blurAcross, m_blurHalo, m_blurDown, m_haloUp;
     private readonly uint m_noVertices;
 
     /// <summary>The casters as the map now shows them, in the draw list's order.</summary>
@@ -46,6 +46,7 @@ internal sealed class ShadowMap
         m_blurAcross = new GlProgram(m_gl, "cover.vert", "shadow-across.frag").Reading("source", m_depth.Unit);
         m_blurHalo = new GlProgram(m_gl, "cover.vert", "shadow-halo.frag").Reading("source", m_halfBlurred.Unit);
         m_blurDown = new GlProgram(m_gl, "cover.vert", "shadow-down.frag").Reading("source", m_halfBlurred.Unit).Reading("halo", m_halo.Unit);
+        m_haloUp = new GlProgram(m_gl, "cover.vert", "shadow-halo-up.frag").Reading("halo", m_halo.Unit);
     }
 
     /// <summary>Brings the map up to date for a pass, and leaves another framebuffer bound if it had to draw.</summary>
@@ -148,8 +149,8 @@ internal sealed class ShadowMap
     {
         MapArea across = depthChanged.Grown(AcrossReach, 0).Within(MapArea.Whole(Size));
         MapArea halo = across.Scaled(Size, HaloSize).Grown(HaloReach, HaloReach).Within(MapArea.Whole(HaloSize));
-        MapArea finished = across.Grown(1, DownReach).Union(halo.Scaled(HaloSize, Size).Grown(HaloReadReach, HaloReadReach))
-            .Within(MapArea.Whole(Size));
+        MapArea down = across.Grown(1, DownReach).Within(MapArea.Whole(Size));
+        MapArea haloUp = halo.Scaled(HaloSize, Size).Grown(HaloReadReach, HaloReadReach).Within(MapArea.Whole(Size));
 
         m_gl.Disable(EnableCap.DepthTest);
         m_gl.Disable(EnableCap.CullFace);
@@ -157,7 +158,17 @@ internal sealed class ShadowMap
         m_gl.BindVertexArray(m_noVertices);
         Cover(m_halfBlurred, m_blurAcross, across);
         Cover(m_halo, m_blurHalo, halo);
-        Cover(m_finished, m_blurDown, finished);
+
+        // The halo reaches several times as far as the rest of the blur, so round the rest it is brought up on its own, at a
+        // fraction of the cost. Both read it alike, so the two parts meet without a seam.
+        if (down != haloUp)
+        {
+            m_gl.ColorMask(false, false, false, true);
+            Cover(m_finished, m_haloUp, haloUp);
+            m_gl.ColorMask(true, true, true, true);
+        }
+
+        Cover(m_finished, m_blurDown, down);
         m_gl.Disable(EnableCap.ScissorTest);
     }
 

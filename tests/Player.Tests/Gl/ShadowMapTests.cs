@@ -14,10 +14,10 @@ public class ShadowMapTests : WindowTest
         ShowFrame();
         int still = Stage.DrawCalls;
 
-        // Out in the open it is the only caster drawn again: its depth, then the three stages of the blur.
+        // Out in the open it is the only caster drawn again: its depth, then the blur's four stages round it.
         moving.Transform.Position += new Vector3(0.1f, 0, 0);
         ShowFrame();
-        Assert.Equal(still + 1 + 3, Stage.DrawCalls);
+        Assert.Equal(still + 1 + 4, Stage.DrawCalls);
         ShowFrame();
         Assert.Equal(still, Stage.DrawCalls);
 
