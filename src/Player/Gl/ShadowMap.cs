@@ -6,6 +6,7 @@ namespace Kiv.Player;
 /// The casters as the key light sees them, blurred in advance so that a soft shadow costs a surface one texture read.
 /// Only the part of the map that a changed caster covered, or now covers, is drawn again, together with the reach of the
 /// blur round it; what keeps still costs nothing. All of it is drawn again when the light or the box changes.
+/// The depths of the casters that keep still are kept apart, so that a moving part is drawn over a copy of them on its own.
 /// </summary>
 internal sealed class ShadowMap
 {
@@ -26,7 +27,7 @@ internal sealed class ShadowMap
     private readonly GlContext m_context;
     private readonly GL m_gl;
     private readonly GlCopies<Mesh, GlGeometry> m_meshes;
-    private readonly GlTarget m_finished, m_depth, m_halfBlurred, m_halo;
+    private readonly GlTarget m_finished, m_depth, m_stillDepth, m_halfBlurred, m_halo;
     private readonly GlProgram m_drawDepth, m_blurAcross, m_blurHalo, m_blurDown, m_haloUp;
     private readonly uint m_noVertices;
 
@@ -42,6 +43,7 @@ internal sealed class ShadowMap
         m_depth = new GlTarget(context, Unit + 1, Size, InternalFormat.DepthComponent32f);
         m_halfBlurred = new GlTarget(context, Unit + 2, Size, InternalFormat.Rgba32f);
         m_halo = new GlTarget(context, Unit + 3, HaloSize, InternalFormat.R32f);
+        m_stillDepth = new GlTarget(context, Unit + 4, Size, InternalFormat.DepthComponent32f);
         m_drawDepth = new GlProgram(m_gl, "depth.vert", "depth.frag");
         m_blurAcross = new GlProgram(m_gl, "cover.vert", "shadow-across.frag").Reading("source", m_depth.Unit);
         m_blurHalo = new GlProgram(m_gl, "cover.vert", "shadow-halo.frag").Reading("source", m_halfBlurred.Unit);
@@ -59,20 +61,24 @@ internal sealed class ShadowMap
 
         bool isNewView = view != m_drawnView;
         m_drawnView = view;
-        MapArea changed = TakeChanges(list, pass, view, isNewView);
+        (MapArea changed, MapArea unstill) = TakeChanges(list, pass, view, isNewView);
         if (!changed.IsEmpty)
         {
-            DrawCasters(list, pass, view, changed, isNewView);
+            DrawStillCasters(list, pass, view, unstill, isNewView);
+            DrawMovingCasters(list, pass, view, changed, isNewView);
             Blur(changed);
         }
 
         return view;
     }
 
-    /// <summary>Records the casters as they are now, and returns where the map must change to show them so.</summary>
-    private MapArea TakeChanges(DrawList list, DrawPass pass, ShadowView view, bool isNewView)
+    /// <summary>
+    /// Records the casters as they are now. Returns where the map must change to show them so, and where the still depths
+    /// must be drawn again because a caster there has started to move or gone.
+    /// </summary>
+    private (MapArea Changed, MapArea Unstill) TakeChanges(DrawList list, DrawPass pass, ShadowView view, bool isNewView)
     {
-        MapArea changed = isNewView ? s_inside : MapArea.None;
+        MapArea changed = isNewView ? s_inside : MapArea.None, unstill = changed;
         int count = 0;
         foreach (ref readonly DrawItem item in list.Items)
         {
@@ -89,11 +95,20 @@ internal sealed class ShadowMap
             // The GL copy stands for the mesh, which must stay free to be collected.
             GlGeometry copy = m_meshes.Of(item.Mesh!);
             Caster before = m_casters[count];
-            if (isNewView || !before.Shows(item, copy))
+            if (isNewView)
             {
-                Caster now = Caster.Of(item, copy, view);
+                m_casters[count] = Caster.Of(item, copy, view) with { IsStill = true };
+            }
+            else if (!before.Shows(item, copy))
+            {
+                Caster now = Caster.Of(item, copy, view) with { HasMoved = true };
                 m_casters[count] = now;
                 changed = changed.Union(before.Area).Union(now.Area);
+                unstill = before.IsStill ? unstill.Union(before.Area) : unstill;
+            }
+            else if (before.HasMoved)
+            {
+                m_casters[count] = before with { HasMoved = false };
             }
 
             count++;
@@ -102,27 +117,24 @@ internal sealed class ShadowMap
         for (int gone = count; gone < m_casters.Count; gone++)
         {
             changed = changed.Union(m_casters[gone].Area);
+            unstill = m_casters[gone].IsStill ? unstill.Union(m_casters[gone].Area) : unstill;
         }
 
         m_casters.RemoveRange(count, m_casters.Count - count);
-        return changed.Within(s_inside);
+        return (changed.Within(s_inside), unstill.Within(s_inside));
     }
 
-    private void DrawCasters(DrawList list, DrawPass pass, ShadowView view, MapArea area, bool isNewView)
+    /// <summary>
+    /// Brings the still depths up to date: casters that started to move are taken out, and those that have stopped since the
+    /// last change are put in. Stopping costs nothing until something else changes.
+    /// </summary>
+    private void DrawStillCasters(DrawList list, DrawPass pass, ShadowView view, MapArea unstill, bool isNewView)
     {
-        m_depth.Bind();
-        m_gl.DepthMask(true);
+        BeginDepth(m_stillDepth);
 
         // The rim stays clear even when blurred, so that everything beyond the map, which samples its rim, is lit.
-        m_gl.Enable(EnableCap.ScissorTest);
-        Scissor(isNewView ? MapArea.Whole(Size) : area);
+        Scissor(isNewView ? MapArea.Whole(Size) : unstill);
         m_gl.Clear(ClearBufferMask.DepthBufferBit);
-        Scissor(area);
-        m_gl.Enable(EnableCap.DepthTest);
-        m_gl.Disable(EnableCap.Blend);
-        m_drawDepth.Use();
-
-        // The nearest depth wins whatever the order, so every caster that reaches the area is drawn into it again, and no other.
         int index = 0;
         foreach (ref readonly DrawItem item in list.Items)
         {
@@ -131,17 +143,60 @@ internal sealed class ShadowMap
                 continue;
             }
 
-            if (m_casters[index].Area.Overlaps(area))
+            // The nearest depth wins whatever the order, so each caster that reaches the area is drawn into it again, and no other.
+            Caster caster = m_casters[index];
+            MapArea area = caster.HasMoved ? MapArea.None : caster.Area.Within(caster.IsStill ? unstill : s_inside);
+            m_casters[index++] = caster with { IsStill = !caster.HasMoved };
+            if (!area.IsEmpty)
             {
-                SurfacePainter.SetFaces(m_gl, item);
-                m_drawDepth.Set("toClip", item.ToWorld * view.ToClip);
-                m_casters[index].Copy!.Draw(item.Mesh!);
+                Scissor(area);
+                DrawDepth(item, caster, view);
             }
-
-            index++;
         }
 
         m_gl.Disable(EnableCap.ScissorTest);
+    }
+
+    /// <summary>Copies the still depths over the area, and draws the moving casters that reach it over them.</summary>
+    private void DrawMovingCasters(DrawList list, DrawPass pass, ShadowView view, MapArea changed, bool isNewView)
+    {
+        m_gl.Disable(EnableCap.ScissorTest);
+        m_stillDepth.CopyDepthTo(m_depth, isNewView ? MapArea.Whole(Size) : changed);
+        BeginDepth(m_depth);
+        Scissor(changed);
+        int index = 0;
+        foreach (ref readonly DrawItem item in list.Items)
+        {
+            if (!item.CastsShadow || !pass.Includes(item))
+            {
+                continue;
+            }
+
+            Caster caster = m_casters[index++];
+            if (caster.HasMoved && caster.Area.Overlaps(changed))
+            {
+                DrawDepth(item, caster, view);
+            }
+        }
+
+        m_gl.Disable(EnableCap.ScissorTest);
+    }
+
+    private void BeginDepth(GlTarget target)
+    {
+        target.Bind();
+        m_gl.DepthMask(true);
+        m_gl.Enable(EnableCap.ScissorTest);
+        m_gl.Enable(EnableCap.DepthTest);
+        m_gl.Disable(EnableCap.Blend);
+        m_drawDepth.Use();
+    }
+
+    private void DrawDepth(in DrawItem item, in Caster caster, ShadowView view)
+    {
+        SurfacePainter.SetFaces(m_gl, item);
+        m_drawDepth.Set("toClip", item.ToWorld * view.ToClip);
+        caster.Copy!.Draw(item.Mesh!);
     }
 
     // Each stage redraws what its reads of the stage before can have changed.
@@ -184,9 +239,12 @@ internal sealed class ShadowMap
     private void Scissor(MapArea area) => m_gl.Scissor(area.MinX, area.MinY, (uint)area.Width, (uint)area.Height);
 
     /// <summary>One caster as the map shows it: what was drawn, where, and the texels that it can cover.</summary>
-    private readonly record struct Caster(GlGeometry? Copy, int Revision, Matrix4x4 ToWorld, bool DoubleSided, MapArea Area)
+    /// <param name="HasMoved">Whether it changed in the last frame that changed anything.</param>
+    /// <param name="IsStill">Whether the still depths hold it.</param>
+    private readonly record struct Caster(
+        GlGeometry? Copy, int Revision, Matrix4x4 ToWorld, bool DoubleSided, MapArea Area, bool HasMoved, bool IsStill)
     {
-        public static Caster Gone => new(null, 0, default, false, MapArea.None);
+        public static Caster Gone => new(null, 0, default, false, MapArea.None, HasMoved: false, IsStill: false);
 
         /// <summary>A caster wholly outside the box would be clipped away, after the cost of its vertices, so it covers nothing.</summary>
         public static Caster Of(in DrawItem item, GlGeometry copy, ShadowView view)
@@ -194,7 +252,7 @@ internal sealed class ShadowMap
             Bounds bounds = item.Mesh!.Bounds.Transformed(item.ToWorld * view.ToClip);
             bool isInBox = Vector3.LessThanOrEqualAll(bounds.Min, Vector3.One) && Vector3.GreaterThanOrEqualAll(bounds.Max, -Vector3.One);
             MapArea area = isInBox && !item.IsShrunkToPoint ? MapArea.Covering(bounds, Size) : MapArea.None;
-            return new(copy, item.Mesh.Revision, item.ToWorld, item.Style.Material!.DoubleSided, area);
+            return new(copy, item.Mesh.Revision, item.ToWorld, item.Style.Material!.DoubleSided, area, HasMoved: false, IsStill: false);
         }
 
         public bool Shows(in DrawItem item, GlGeometry copy) =>

@@ -9,7 +9,7 @@ public class ShadowMapTests : WindowTest
     [WindowFact]
     public void A_moving_part_redraws_only_its_own_shadow_and_leaves_the_map_as_a_whole_redraw_would()
     {
-        MeshRenderer moving = Scene();
+        (MeshRenderer moving, MeshRenderer block) = Scene();
         ShowFrame();
         ShowFrame();
         int still = Stage.DrawCalls;
@@ -28,15 +28,19 @@ public class ShadowMapTests : WindowTest
         Screenshot over = AssertAsWholeRedraw("shadow-moving-over");
         Assert.True(Brightness(over.At(blockTop)) < lit - 0.1f, "The moving part cast no shadow on the block.");
 
-        // It stops beside the block, and leaves neither a stale shadow where it passed nor a seam round where it stands.
-        MoveAlong(moving, new Vector3(-0.9f, 0.4f, 0.2f), frames: 3);
+        // It stops beside the block, and leaves neither a stale shadow where it passed nor a seam round where it stands,
+        // nor is its shadow lost when the block's, which overlaps it, is drawn again afterwards. The block moves square to the
+        // light, so that the box stays as it was.
+        MoveAlong(moving, new Vector3(-0.6f, 0.5f, 0.3f), frames: 3);
+        ShowFrame();
+        block.Transform.Position += new Vector3(0.025f, 0, -0.021f);
         ShowFrame();
         Screenshot stopped = AssertAsWholeRedraw("shadow-stopped");
         Assert.Equal(lit, Brightness(stopped.At(blockTop)), 0.01f);
     }
 
     /// <summary>A lit mat, a block on it, two balls well apart, and a plate that the test moves, under a light with a fixed box.</summary>
-    private static MeshRenderer Scene()
+    private static (MeshRenderer Moving, MeshRenderer Block) Scene()
     {
         Shapes.MainCamera(new Vector3(0, 9, -6));
         SceneObject light = new("Light");
@@ -44,14 +48,14 @@ public class ShadowMapTests : WindowTest
         light.Add<KeyLight>().ShadowRadius = 5;
         Shapes.Show(Shapes.Square(), new Material { Color = new Color(0.9f, 0.75f, 0.55f) }, default, new Vector3(40), new Vector3(90, 0, 0))
             .CastsShadow = false;
-        Shapes.Show(Shapes.Ball(squareness: 8), s_paint, new Vector3(0.6f, 0.5f, 0.8f), new Vector3(1.6f, 1, 1.6f));
+        MeshRenderer block = Shapes.Show(Shapes.Ball(squareness: 8), s_paint, new Vector3(0.6f, 0.5f, 0.8f), new Vector3(1.6f, 1, 1.6f));
         Shapes.Show(Shapes.Ball(), s_paint, new Vector3(-1.2f, 0.5f, 2.8f));
         Shapes.Show(Shapes.Ball(), s_paint, new Vector3(1.3f, 0.5f, -2.2f));
 
         // A plate square to the light fills its own bounds in the map, so that nothing hides a shortfall in what is redrawn round it.
         MeshRenderer plate = Shapes.Show(Shapes.Square(), s_paint, new Vector3(-1.2f, 1, -1.8f), new Vector3(0.8f));
         plate.Transform.Rotation = Rotations.LookAlong(Lighting.Default.KeyDirection);
-        return plate;
+        return (plate, block);
     }
 
     private void MoveAlong(MeshRenderer part, Vector3 to, int frames)
