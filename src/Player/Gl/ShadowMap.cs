@@ -66,7 +66,9 @@ internal sealed class ShadowMap
         {
             DrawStillCasters(list, pass, view, unstill, isNewView);
             DrawMovingCasters(list, pass, view, changed, isNewView);
-            Blur(changed);
+
+            // A new map is blurred whole, rim and all, since nothing drawn before in a target can be relied on.
+            Blur(isNewView ? MapArea.Whole(Size) : changed);
         }
 
         return view;
@@ -133,8 +135,13 @@ internal sealed class ShadowMap
         BeginDepth(m_stillDepth);
 
         // The rim stays clear even when blurred, so that everything beyond the map, which samples its rim, is lit.
-        Scissor(isNewView ? MapArea.Whole(Size) : unstill);
-        m_gl.Clear(ClearBufferMask.DepthBufferBit);
+        MapArea cleared = isNewView ? MapArea.Whole(Size) : unstill;
+        if (!cleared.IsEmpty)
+        {
+            Scissor(cleared);
+            m_gl.Clear(ClearBufferMask.DepthBufferBit);
+        }
+
         int index = 0;
         foreach (ref readonly DrawItem item in list.Items)
         {
