@@ -28,15 +28,36 @@ public class ShadowMapTests : WindowTest
         Screenshot over = AssertAsWholeRedraw("shadow-moving-over");
         Assert.True(Brightness(over.At(blockTop)) < lit - 0.1f, "The moving part cast no shadow on the block.");
 
-        // It stops beside the block, and leaves neither a stale shadow where it passed nor a seam round where it stands,
-        // nor is its shadow lost when the block's, which overlaps it, is drawn again afterwards. The block moves square to the
-        // light, so that the box stays as it was.
+        // It comes to rest there, and then the block under it moves, so that the area round both is drawn again: the part's
+        // shadow, which has joined those that keep still, stays on the block. Both move square to the light from here on,
+        // so that the box stays as it was and only the areas round them are drawn again.
+        Vector3 squareToLight = new(0.025f, 0, -0.021f);
+        MoveAlong(moving, moving.Transform.Position + (squareToLight * 2), frames: 3);
+        ShowFrame();
+        block.Transform.Position += squareToLight;
+        ShowFrame();
+        Assert.True(Brightness(Shot("shadow-rested-over").At(blockTop)) < lit - 0.1f, "The shadow of the part at rest was lost.");
+
+        // It moves off the block and stops, and leaves neither a stale shadow where it rested nor a seam round where it stands,
+        // nor is its shadow lost when the block's, which overlaps it, is drawn again afterwards.
+        MoveAlong(moving, moving.Transform.Position + (squareToLight * -36), frames: 3);
+        ShowFrame();
+        block.Transform.Position -= squareToLight;
+        ShowFrame();
+        Screenshot movedOff = AssertAsWholeRedraw("shadow-moved-off");
+        Assert.Equal(lit, Brightness(movedOff.At(blockTop)), 0.01f);
+
+        // It comes down beside the block, where its shadow falls on the block's side, and stays there when the block moves.
         MoveAlong(moving, new Vector3(-0.6f, 0.5f, 0.3f), frames: 3);
         ShowFrame();
-        block.Transform.Position += new Vector3(0.025f, 0, -0.021f);
+        block.Transform.Position += squareToLight;
         ShowFrame();
-        Screenshot stopped = AssertAsWholeRedraw("shadow-stopped");
-        Assert.Equal(lit, Brightness(stopped.At(blockTop)), 0.01f);
+        AssertAsWholeRedraw("shadow-stopped-beside");
+
+        // A caster that goes takes its shadow with it. Down there it leaves the box as it was.
+        moving.Enabled = false;
+        ShowFrame();
+        AssertAsWholeRedraw("shadow-gone");
     }
 
     /// <summary>A lit mat, a block on it, two balls well apart, and a plate that the test moves, under a light with a fixed box.</summary>
