@@ -54,7 +54,7 @@ internal sealed class ShadowMap
     /// <summary>Brings the map up to date for a pass, and leaves another framebuffer bound if it had to draw.</summary>
     public ShadowView? Prepare(DrawList list, DrawPass pass)
     {
-        if (ShadowView.Fit(list, pass, Size) is not { } view)
+        if (ShadowView.Fit(list, pass, Size, m_drawnView) is not { } view)
         {
             return null;
         }
