@@ -21,6 +21,14 @@ public class ShadowMapTests : WindowTest
         ShowFrame();
         Assert.Equal(still, Stage.DrawCalls);
 
+        // To and fro along the light, well within the box's depth, it is still the only one: the box keeps its depth.
+        foreach (float along in (float[])[-0.15f, -0.15f, 0.15f, 0.15f, 0.15f, 0.15f, -0.15f, -0.15f])
+        {
+            moving.Transform.Position += Lighting.Default.KeyDirection * along;
+            ShowFrame();
+            Assert.Equal(still + 1 + 4, Stage.DrawCalls);
+        }
+
         // Over the block, its shadow falls on the block's top, which was lit.
         Vector3 blockTop = new(0.9f, 1.001f, 1.1f);
         float lit = Brightness(Shot("shadow-block-lit").At(blockTop));
@@ -89,14 +97,18 @@ public class ShadowMapTests : WindowTest
         }
     }
 
-    // A new window starts from an empty map, so it draws every shadow afresh.
+    // A new window starts from an empty map, so it draws every shadow afresh. It may fit the box a little differently in
+    // depth, which moves a shade by a level here and there, but no more.
     private Screenshot AssertAsWholeRedraw(string name)
     {
         Screenshot kept = Shot(name);
         OpenWindow();
         Screenshot redrawn = Shot(name + "-redrawn");
-        int differing = Enumerable.Range(0, kept.Width * kept.Height).Count(at => kept[at % kept.Width, at / kept.Width] != redrawn[at % kept.Width, at / kept.Width]);
-        Assert.True(differing == 0, $"{differing} pixels differ from a whole redraw.");
+        float[] apart = [.. Enumerable.Range(0, kept.Width * kept.Height).Select(at => Apart(kept[at % kept.Width, at / kept.Width], redrawn[at % kept.Width, at / kept.Width]))];
+        int differing = apart.Count(difference => difference > 1.5f / 255);
+        Assert.True(differing == 0, $"{differing} pixels differ from a whole redraw, by up to {apart.Max() * 255:0} levels.");
         return kept;
     }
+
+    private static float Apart(Color one, Color other) => MathF.Max(MathF.Abs(one.R - other.R), MathF.Max(MathF.Abs(one.G - other.G), MathF.Abs(one.B - other.B)));
 }
