@@ -77,7 +77,16 @@ internal sealed class PlayerBenchmark : IBenchmark
             {
                 yield return Figure.AtMost($"{name} at 506 x 900: {key}", stats.GetProperty(key).GetDouble(), limit, unit);
             }
+
+            yield return MovingOverStill(name, stats);
         }
+    }
+
+    // Both medians come from the same run, so that a busy machine weighs on them alike.
+    private static Figure MovingOverStill(string name, JsonElement stats)
+    {
+        double ratio = stats.GetProperty("movingFrameMsMedian").GetDouble() / stats.GetProperty("stillFrameMsMedian").GetDouble();
+        return Figure.AtMost($"{name} at 506 x 900: frame with a part moving over a still frame", ratio, 1.15, "times");
     }
 
     private static string Publish(string project, string program)

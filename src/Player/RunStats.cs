@@ -9,13 +9,21 @@ internal sealed class RunStats
     private readonly List<float> m_stepMilliseconds = [];
     private readonly List<float> m_frameMilliseconds = [];
     private readonly List<float> m_allocatedBytes = [];
+    private readonly List<float> m_movingFrameMilliseconds = [];
+    private readonly List<float> m_stillFrameMilliseconds = [];
+    private readonly CasterMotion m_motion = new();
     private int m_drawCallsMax;
     private DateTime? m_firstScreenTime;
 
-    public void AddFrame(TimeSpan step, TimeSpan frame, long allocatedBytes, int drawCalls)
+    public void AddFrame(TimeSpan step, TimeSpan frame, long allocatedBytes, int drawCalls, DrawList drawn)
     {
         m_stepMilliseconds.Add((float)step.TotalMilliseconds);
         m_frameMilliseconds.Add((float)frame.TotalMilliseconds);
+        if (m_motion.Moved(drawn) is { } moved)
+        {
+            (moved ? m_movingFrameMilliseconds : m_stillFrameMilliseconds).Add((float)frame.TotalMilliseconds);
+        }
+
         m_allocatedBytes.Add(allocatedBytes);
         m_drawCallsMax = Math.Max(m_drawCallsMax, drawCalls);
     }
@@ -36,6 +44,8 @@ internal sealed class RunStats
             Write(json, "stepMsP99", Percentile(m_stepMilliseconds, 99));
             Write(json, "frameMsMedian", Percentile(m_frameMilliseconds, 50));
             Write(json, "frameMsP99", Percentile(m_frameMilliseconds, 99));
+            Write(json, "movingFrameMsMedian", Percentile(m_movingFrameMilliseconds, 50));
+            Write(json, "stillFrameMsMedian", Percentile(m_stillFrameMilliseconds, 50));
             Write(json, "allocatedBytesPerFrameMedian", Percentile(m_allocatedBytes, 50));
             Write(json, "drawCallsMax", m_drawCallsMax);
             Write(json, "peakRssMb", peakBytes / 1024.0 / 1024.0);

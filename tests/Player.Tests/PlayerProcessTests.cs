@@ -62,8 +62,8 @@ public class PlayerProcessTests : ContentTest
         var shot = new Screenshot(picture);
         Assert.Equal((506, 900, Color.FromBytes(0x33, 0x66, 0x99)), (shot.Width, shot.Height, shot[10, 10]));
         Assert.Equal(
-            ["frames", "startupMs", "stepMsMedian", "stepMsP99", "frameMsMedian", "frameMsP99", "allocatedBytesPerFrameMedian", "drawCallsMax",
-                "peakRssMb", "errors"],
+            ["frames", "startupMs", "stepMsMedian", "stepMsP99", "frameMsMedian", "frameMsP99", "movingFrameMsMedian", "stillFrameMsMedian",
+                "allocatedBytesPerFrameMedian", "drawCallsMax", "peakRssMb", "errors"],
             Stats().EnumerateObject().Select(entry => entry.Name));
         Assert.Equal(0, Stats().GetProperty("allocatedBytesPerFrameMedian").GetDouble());
     }

@@ -39,4 +39,14 @@ internal sealed unsafe class GlTarget
         m_gl.BindFramebuffer(FramebufferTarget.Framebuffer, m_framebuffer);
         m_gl.Viewport(0, 0, m_size, m_size);
     }
+
+    /// <summary>Copies the depths of an area into another depth target of the same size, and leaves that one bound.</summary>
+    public void CopyDepthTo(GlTarget destination, MapArea area)
+    {
+        destination.Bind();
+        m_gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, m_framebuffer);
+        m_gl.BlitFramebuffer(
+            area.MinX, area.MinY, area.MaxX, area.MaxY, area.MinX, area.MinY, area.MaxX, area.MaxY,
+            ClearBufferMask.DepthBufferBit, BlitFramebufferFilter.Nearest);
+    }
 }

@@ -5,10 +5,19 @@ namespace Kiv.Player;
 /// <param name="TexelSize">The side of one texel of the shadow map, in world units.</param>
 internal readonly record struct ShadowView(Matrix4x4 ToClip, float TexelSize)
 {
+    /// <summary>How deep a box may be kept, against a fresh fit: one of the steps in which sizes move.</summary>
+    private const float DeepestKept = 1.2f;
+
     public Matrix4x4 ToMap => ToClip * Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(new Vector3(0.5f));
 
-    /// <summary>Fits the box to the light's own radius or else to the casters in view. None when nothing casts a shadow.</summary>
-    public static ShadowView? Fit(DrawList list, DrawPass pass, int mapSize)
+    /// <summary>The middle of the box's depth, and half of that depth, both along the light.</summary>
+    private (float Middle, float Half) Depth { get; init; }
+
+    /// <summary>
+    /// Fits the box to the light's own radius or else to the casters in view. None when nothing casts a shadow.
+    /// The last box's depth is kept while it still holds every caster with room to spare and is not much deeper than a fresh fit.
+    /// </summary>
+    public static ShadowView? Fit(DrawList list, DrawPass pass, int mapSize, ShadowView? last)
     {
         Lighting lighting = list.Lighting;
         Vector3 up = MathF.Abs(lighting.KeyDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -27,9 +36,29 @@ internal readonly record struct ShadowView(Matrix4x4 ToClip, float TexelSize)
         float texel = 2 * radius / mapSize;
         centre = Vector3.Round((centre with { Z = (min.Z + max.Z) / 2 }) / texel) * texel;
         float halfDepth = RoundUp((0.5f * (max.Z - min.Z)) + (0.2f * radius));
-        return new ShadowView(
-            toLight * Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(1 / radius, 1 / radius, 1 / halfDepth), texel);
+
+        // A part that moves to and fro along the light would otherwise shift every depth in the map, and so make all of it be
+        // drawn again, though it stays well within the box.
+        if (last is { } kept)
+        {
+            (float keptMiddle, float keptHalf) = kept.Depth;
+            float room = 0.1f * radius;
+            bool holds = keptMiddle - keptHalf + room <= min.Z && max.Z <= keptMiddle + keptHalf - room && keptHalf <= DeepestKept * halfDepth;
+            ShadowView same = Box(toLight, centre with { Z = keptMiddle }, radius, keptHalf, texel);
+            if (holds && same == kept)
+            {
+                return kept;
+            }
+        }
+
+        return Box(toLight, centre, radius, halfDepth, texel);
     }
+
+    private static ShadowView Box(in Matrix4x4 toLight, Vector3 centre, float radius, float halfDepth, float texel) =>
+        new(toLight * Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(1 / radius, 1 / radius, 1 / halfDepth), texel)
+        {
+            Depth = (centre.Z, halfDepth),
+        };
 
     private static float RoundUp(float size) => MathF.Pow(2, MathF.Ceiling(4 * MathF.Log2(MathF.Max(size, 0.001f))) / 4);
 
