@@ -1,7 +1,4 @@
 using System.Reflection;
-using System.Reflection.Metadata;
-using System.Reflection.Metadata.Ecma335;
-using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Kiv.Vurize;
@@ -97,12 +94,11 @@ public sealed class StandInTests : EngineTest
     {
         Module framework = typeof(NativeCallbacks).Module;
         int addressOf = typeof(NativeCallbacks).GetMethod(nameof(NativeCallbacks.AddressOf))!.MetadataToken;
-        using var image = new PEReader(File.OpenRead(framework.Assembly.Location));
-        MetadataReader metadata = image.GetMetadataReader();
-        return [.. Enumerable.Range(1, metadata.GetTableRowCount(TableIndex.MethodSpec))
-            .Select(MetadataTokens.MethodSpecificationHandle)
-            .Where(call => MetadataTokens.GetToken(metadata.GetMethodSpecification(call).Method) == addressOf)
-            .Select(call => framework.ResolveMethod(MetadataTokens.GetToken(call))!.GetGenericArguments()[0])
+        using var image = Mono.Cecil.ModuleDefinition.ReadModule(framework.Assembly.Location);
+        return [.. image.GetTypes().SelectMany(type => type.Methods).Where(method => method.HasBody)
+            .SelectMany(method => method.Body.Instructions).Select(step => step.Operand).OfType<Mono.Cecil.GenericInstanceMethod>()
+            .Where(call => call.ElementMethod.MetadataToken.ToInt32() == addressOf)
+            .Select(call => framework.ResolveMethod(call.MetadataToken.ToInt32())!.GetGenericArguments()[0])
             .Distinct()];
     }
 

@@ -163,7 +163,9 @@ internal static class HostReferences
         ArrayType array => NameOf(array.ElementType) + $"[{new string(',', array.Rank - 1)}]",
         GenericInstanceType generic => $"{NameOf(generic.ElementType)}<{string.Join(",", generic.GenericArguments.Select(NameOf))}>",
         FunctionPointerType => "method",
-        TypeSpecification modified => NameOf(modified.ElementType),
+        IModifierType modified => NameOf(modified.ElementType),
+        PinnedType pinned => NameOf(pinned.ElementType),
+        SentinelType sentinel => NameOf(sentinel.ElementType),
         _ => type.FullName,
     };
 
