@@ -61,7 +61,8 @@ internal static class GlbWriter
         return ([.. numbers.Keys], indices);
     }
 
-    private static Accessor Store<T>(ModelRoot file, List<T> values, AttributeFormat format)
+    /// <summary>The values as a vertex attribute of their own, in a buffer view of their own.</summary>
+    internal static Accessor Store<T>(ModelRoot file, List<T> values, AttributeFormat format)
         where T : struct
     {
         var accessor = file.CreateAccessor();
@@ -69,7 +70,7 @@ internal static class GlbWriter
         return accessor;
     }
 
-    private static BufferView View<T>(ModelRoot file, List<T> values, BufferMode mode)
+    internal static BufferView View<T>(ModelRoot file, List<T> values, BufferMode mode)
         where T : struct => file.UseBufferView(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(values)).ToArray(), target: mode);
 
     private static Material AddMaterial(ModelRoot file, Finish finish, Func<string, byte[]> readPicture)

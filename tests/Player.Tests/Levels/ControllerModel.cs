@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
 using SharpGLTF.Memory;
 using SharpGLTF.Schema2;
+using Kiv.Packer;
 using SkiaSharp;
 using GltfMaterial = SharpGLTF.Schema2.Material;
 using GltfScene = SharpGLTF.Schema2.Scene;
@@ -103,13 +103,16 @@ internal static class ControllerModel
         foreach ((Piece piece, GltfMaterial material) in parts)
         {
             var primitive = mesh.CreatePrimitive();
-            primitive.SetVertexAccessor("POSITION", Store(file, piece.Positions, AttributeFormat.Float3));
-            primitive.SetVertexAccessor("NORMAL", Store(file, piece.Normals, AttributeFormat.Float3));
-            primitive.SetVertexAccessor("TEXCOORD_0", Store(file, piece.TextureCoordinates, AttributeFormat.Float2));
-            primitive.SetVertexAccessor("COLOR_0", Store(file, piece.Colors, AttributeFormat.Float4));
+            primitive.SetVertexAccessor("POSITION", GlbWriter.Store(file, piece.Positions, AttributeFormat.Float3));
+            primitive.SetVertexAccessor("NORMAL", GlbWriter.Store(file, piece.Normals, AttributeFormat.Float3));
+            primitive.SetVertexAccessor("TEXCOORD_0", GlbWriter.Store(file, piece.TextureCoordinates, AttributeFormat.Float2));
+            primitive.SetVertexAccessor("COLOR_0", GlbWriter.Store(file, piece.Colors, AttributeFormat.Float4));
             primitive.IndexAccessor = file.CreateAccessor();
             primitive.IndexAccessor.SetIndexData(
-                View(file, piece.Triangles, BufferMode.ELEMENT_ARRAY_BUFFER), 0, piece.Triangles.Count, IndexEncodingType.UNSIGNED_INT);
+                GlbWriter.View(file, piece.Triangles, BufferMode.ELEMENT_ARRAY_BUFFER),
+                0,
+                piece.Triangles.Count,
+                IndexEncodingType.UNSIGNED_INT);
             primitive.Material = material;
         }
 
@@ -117,17 +120,6 @@ internal static class ControllerModel
         node.Mesh = mesh;
         node.LocalMatrix = place;
     }
-
-    private static Accessor Store<T>(ModelRoot file, List<T> values, AttributeFormat format)
-        where T : struct
-    {
-        var accessor = file.CreateAccessor();
-        accessor.SetVertexData(View(file, values, BufferMode.ARRAY_BUFFER), 0, values.Count, format);
-        return accessor;
-    }
-
-    private static BufferView View<T>(ModelRoot file, List<T> values, BufferMode mode)
-        where T : struct => file.UseBufferView(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(values)).ToArray(), target: mode);
 
     /// <summary>Dark blue plastic with a lighter band and a ring of dots, which the top of the body shows whole.</summary>
     private static byte[] Picture()
