@@ -5,16 +5,9 @@ public class FailedStartTests : FlowTest
 {
     public FailedStartTests()
     {
-        CopyBundles("BuiltIn", "Audio", "Loading", "Screens", "Tables", "res_uicommon");
-        Write("Tables/levels.csv", "bundle,scene,coins:int\n");
-        Pack(PackingWith(GameModule));
-
         // An update of the texts alone, installed.
-        string texts = File.ReadAllText(Path.Combine(SourceFolder, "Tables/texts.csv"));
-        Write("Tables/texts.csv", texts.Replace("settings.done,Done", "settings.done,Updated"));
         string served = Path.Combine(Scratch, "served");
-        Pack(PackingWith(GameModule) with { OutputFolder = served });
-        Write("Tables/texts.csv", texts);
+        Write("Tables/texts.csv", PackWithTextUpdate(served));
         foreach (string name in new FolderStorage(served).ListFiles())
         {
             byte[] update = File.ReadAllBytes(Path.Combine(served, name));
@@ -25,8 +18,6 @@ public class FailedStartTests : FlowTest
             }
         }
     }
-
-    private static string Installed => App.DataFolder + "/razazivevoz/";
 
     [Theory]
     [InlineData("no UI root", "no UIRoot2d", false)]

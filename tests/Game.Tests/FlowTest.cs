@@ -5,7 +5,28 @@ public abstract class FlowTest : BootTest
 {
     protected static string GameModule { get; } = Path.Combine(AppContext.BaseDirectory, "Hotfix.dll");
 
+    /// <summary>Where an update's files are installed in the data folder.</summary>
+    protected static string Installed => App.DataFolder + "/razazivevoz/";
+
     protected static void BootToMenu() => Await("menuShown", Boot);
+
+    /// <summary>
+    /// Packs the game's screens with no levels, then into <paramref name="served"/> an update of them whose "Done" reads "Updated",
+    /// with whatever else <paramref name="alsoChange"/> changes. The source keeps the update's texts.
+    /// </summary>
+    /// <returns>The texts as the game was first packed with them.</returns>
+    protected string PackWithTextUpdate(string served, Action? alsoChange = null)
+    {
+        CopyBundles("BuiltIn", "Audio", "Loading", "Screens", "Tables", "res_uicommon");
+        Write("Tables/levels.csv", "bundle,scene,coins:int\n");
+        Pack(PackingWith(GameModule));
+
+        string texts = File.ReadAllText(Path.Combine(SourceFolder, "Tables/texts.csv"));
+        Write("Tables/texts.csv", texts.Replace("settings.done,Done", "settings.done,Updated"));
+        alsoChange?.Invoke();
+        Pack(PackingWith(GameModule) with { OutputFolder = served });
+        return texts;
+    }
 
     /// <summary>Starts again with nothing but the files.</summary>
     protected static void Restart()

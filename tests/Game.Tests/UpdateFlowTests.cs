@@ -7,19 +7,10 @@ public class UpdateFlowTests : FlowTest
 
     public UpdateFlowTests()
     {
-        CopyBundles("BuiltIn", "Audio", "Loading", "Screens", "Tables", "res_uicommon");
-        Write("Tables/levels.csv", "bundle,scene,coins:int\n");
-        Pack(PackingWith(GameModule));
-
-        string texts = File.ReadAllText(Path.Combine(SourceFolder, "Tables/texts.csv"));
-        Write("Tables/texts.csv", texts.Replace("settings.done,Done", "settings.done,Updated"));
-        Write("Screens/ballast.bytes", TestFiles.Noise(3 << 19));
-        Pack(PackingWith(GameModule) with { OutputFolder = Served });
+        PackWithTextUpdate(Served, () => Write("Screens/ballast.bytes", TestFiles.Noise(3 << 19)));
     }
 
     private string Served => Path.Combine(Scratch, "served");
-
-    private static string Installed => App.DataFolder + "/razazivevoz/";
 
     public override void Dispose()
     {
