@@ -55,7 +55,6 @@ internal static class HostReferences
     /// <exception cref="MemberAccessException">A reference names what is there but not for the module to use.</exception>
     public static void Bind(Module module, IEnumerable<MemberReference> references)
     {
-        ModuleHandle handle = module.ModuleHandle;
         foreach (MemberReference reference in references)
         {
             // Writing gives a reference its token in the new module only when it writes that very reference, and a type that the
@@ -65,22 +64,22 @@ internal static class HostReferences
                 continue;
             }
 
-            MemberInfo? bound;
+            (bool has, MemberInfo? bound) found;
             try
             {
-                bound = TryBind(handle, reference) ?? Find(module, reference);
+                found = TryBind(module, reference) ?? (Find(module, reference) is { } member ? (true, member) : (false, null));
             }
             catch (Exception exception) when (exception is MissingMemberException or TypeLoadException)
             {
-                bound = null;
+                found = (false, null);
             }
 
-            if (bound is null)
+            if (!found.has)
             {
                 throw new MissingMemberException($"The module refers to {reference.FullName}, which {OwnerOf(reference)} does not have.");
             }
 
-            if (!IsVisible(bound))
+            if (found.bound is { } bound && !IsVisible(bound))
             {
                 throw new MemberAccessException(
                     $"The module refers to {reference.FullName}, which {OwnerOf(reference)} does not let other assemblies use.");
@@ -97,8 +96,10 @@ internal static class HostReferences
         return type is null ? null : Find(type, member);
     }
 
-    /// <returns>Null when the runtime cannot tell.</returns>
-    private static MemberInfo? TryBind(ModuleHandle module, MemberReference reference)
+    /// <returns>
+    /// Null when the runtime cannot tell; else whether the runtime has bound it, with what it bound when reflection can describe that.
+    /// </returns>
+    private static (bool Has, MemberInfo? Bound)? TryBind(Module module, MemberReference reference)
     {
         // A member of a generic type's instance keeps no token, and so does one that the rebase has stopped using.
         if (reference.MetadataToken.RID == 0)
@@ -106,20 +107,38 @@ internal static class HostReferences
             return null;
         }
 
+        int token = reference.MetadataToken.ToInt32();
+        ModuleHandle handle = module.ModuleHandle;
         try
         {
-            int token = reference.MetadataToken.ToInt32();
-            return reference switch
+            switch (reference)
             {
-                TypeReference => Type.GetTypeFromHandle(module.ResolveTypeHandle(token)),
-                FieldReference => FieldInfo.GetFieldFromHandle(module.ResolveFieldHandle(token)),
-                _ => MethodBase.GetMethodFromHandle(module.ResolveMethodHandle(token)),
-            };
+                case TypeReference:
+                    return (true, Type.GetTypeFromHandle(handle.ResolveTypeHandle(token)));
+                case FieldReference:
+                    RuntimeFieldHandle field = handle.ResolveFieldHandle(token);
+                    return (true, Described(() => FieldInfo.GetFieldFromHandle(field)) ?? Find(module, reference));
+                default:
+                    RuntimeMethodHandle method = handle.ResolveMethodHandle(token);
+                    return (true, Described(() => MethodBase.GetMethodFromHandle(method)) ?? Find(module, reference));
+            }
         }
         catch (ArgumentException)
         {
-            // A member of a generic type made over the caller's own type variables binds only where it is called, and reflection
-            // describes a member of a generic type only with that type.
+            // A member of a generic type made over the caller's own type variables binds only where it is called.
+            return null;
+        }
+    }
+
+    /// <summary>Reflection describes a member of a generic type only together with the type, which a bound member does not give.</summary>
+    private static MemberInfo? Described(Func<MemberInfo?> describe)
+    {
+        try
+        {
+            return describe();
+        }
+        catch (ArgumentException)
+        {
             return null;
         }
     }
