@@ -87,13 +87,14 @@ internal static class HostReferences
         }
     }
 
+    /// <summary>Looks for the member by reflection; a type, by its name in its assembly.</summary>
     private static MemberInfo? Find(Module module, MemberReference member)
     {
-        TypeReference owner = member.DeclaringType.GetElementType();
-        Type? type = owner.MetadataToken.RID != 0
+        TypeReference owner = (member as TypeReference ?? member.DeclaringType).GetElementType();
+        Type? type = owner.MetadataToken.RID != 0 && member is not TypeReference
             ? Type.GetTypeFromHandle(module.ModuleHandle.ResolveTypeHandle(owner.MetadataToken.ToInt32()))
             : Type.GetType($"{owner.FullName.Replace('/', '+')}, {owner.Scope.Name}", throwOnError: false);
-        return type is null ? null : Find(type, member);
+        return type is null || member is TypeReference ? type : Find(type, member);
     }
 
     /// <returns>
