@@ -9,9 +9,11 @@ internal static class ModulePacking
     public static PackedBundle Pack(string assemblyPath, bool encipher)
     {
         byte[] module = File.Exists(assemblyPath) ? File.ReadAllBytes(assemblyPath) : [];
-        if (!module.AsSpan().StartsWith("MZ"u8))
+        if (ModuleImage.FaultOf(module) is { } fault)
         {
-            throw new PackException([$"{assemblyPath}: expected the module's compiled assembly"]);
+            // Whatever does not even begin as a program is most likely the wrong file named.
+            string problem = module.AsSpan().StartsWith("MZ"u8) ? fault : "expected the module's compiled assembly";
+            throw new PackException([$"{assemblyPath}: {problem}"]);
         }
 
         var item = new ContentItem(assemblyPath, AssetPath, BundleFile, Importers.For(AssetPath)!);

@@ -47,11 +47,9 @@ internal static class GameRun
     /// <summary>Ends a run that has no module, or no screen, to go on with.</summary>
     public static void StopIfFailed()
     {
-        if (StartUp.Failure is { } reason)
+        if (StartUp.StopReason is { } reason)
         {
-            throw PlayerFailure.Run($"Cannot {(StartUp.IsRunning ? "go on" : "start")}: {reason}. " + (StartUp.HasFallenBack
-                ? "The updated files have been removed: start the game again."
-                : "Pack the content again or reinstall the game."));
+            throw PlayerFailure.Run(reason);
         }
     }
 

@@ -1,8 +1,12 @@
+using System.Reflection;
+
 namespace Kiv.Player;
 
 /// <summary>Tells the engine where it runs and opens the boot scene, from which the framework starts itself.</summary>
 internal static class Launch
 {
+    private static ReadAhead<Assembly>? s_componentList;
+
     private static string OwnContent => Path.Combine(AppContext.BaseDirectory, "content");
 
     private static string OwnPackage => Path.Combine(AppContext.BaseDirectory, "package.zip");
@@ -42,12 +46,25 @@ internal static class Launch
     /// Starts listing the component classes that content may name, on a thread of its own while the arguments are read, since
     /// loading every class of the framework takes a good part of the boot. The boot scene waits for the list if it must.
     /// </summary>
-    public static void ListComponentsAhead() =>
-        new Thread(() => ComponentTypes.Include(typeof(Log).Assembly)) { IsBackground = true, Name = "Component list" }.Start();
+    public static void ListComponentsAhead() => ListComponentsAhead(IncludeFramework);
+
+    /// <param name="list">Lists the framework's component classes, and returns the framework.</param>
+    internal static void ListComponentsAhead(Func<Assembly> list) => s_componentList = new ReadAhead<Assembly>("Component list", list);
 
     public static void OpenBootScene()
     {
-        ComponentTypes.Include(typeof(Log).Assembly);
+        try
+        {
+            ReadAhead<Assembly>? listed = s_componentList;
+            s_componentList = null;
+            _ = listed?.Join() ?? IncludeFramework();
+        }
+        catch (Exception exception)
+        {
+            // The install is broken, as when one of the game's libraries is missing or damaged.
+            throw PlayerFailure.Run($"Cannot start: the game's own classes could not be read ({Describe(exception)}). Reinstall the game.");
+        }
+
         try
         {
             BuiltInContent.Start();
@@ -57,6 +74,17 @@ internal static class Launch
             throw PlayerFailure.Run($"Cannot start: {exception.Message}");
         }
     }
+
+    private static Assembly IncludeFramework()
+    {
+        Assembly framework = typeof(Log).Assembly;
+        ComponentTypes.Include(framework);
+        return framework;
+    }
+
+    /// <summary>A class that cannot be loaded says why in the first of its loader's exceptions; the outer one only says that it failed.</summary>
+    private static string Describe(Exception exception) =>
+        (exception is ReflectionTypeLoadException { LoaderExceptions: [{ } first, ..] } ? first : exception).Message.TrimEnd('.');
 
     private static string MakeDataFolder(string? asked)
     {

@@ -20,6 +20,14 @@ public abstract class BootTest : GameTest
     /// <summary>The packer's cache is shared between the tests, because sounds and models take long to make.</summary>
     protected PackOptions PackingWith(string? module) => new(SourceFolder, App.ContentFolder) { Module = module };
 
+    /// <summary>What the day's log file holds so far.</summary>
+    protected static string DaysLog()
+    {
+        string file = Assert.Single(Directory.GetFiles(PathHelper.DataPath + "logs", "QAF-*.log"));
+        using var reader = new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        return reader.ReadToEnd();
+    }
+
     protected static void Boot()
     {
         SdkLibrary.UseStandIn(Vurize.StandIn.Start(EngineLog.Info));

@@ -51,9 +51,10 @@ public class FailedStartTests : FlowTest
                 CutShort(TestFiles.Put(Installed + "screens.rz", File.ReadAllBytes(Path.Combine(App.ContentFolder, "screens.rz"))));
                 break;
             case "installed module broken":
-                string broken = TestFiles.Put(Path.Combine(Scratch, "broken.dll"), "MZ, and no more");
-                Pack(PackingWith(broken) with { OutputFolder = Path.Combine(Scratch, "broken") });
-                File.Copy(Path.Combine(Scratch, "broken", "patch.rz"), Installed + "patch.rz");
+                string broken = Path.Combine(Scratch, "broken", "patch.rz");
+                Pack(PackingWith(GameModule) with { OutputFolder = Path.GetDirectoryName(broken)! });
+                TestModule.Damage(broken, "MZ, and no more"u8.ToArray());
+                File.Copy(broken, Installed + "patch.rz");
                 break;
         }
 

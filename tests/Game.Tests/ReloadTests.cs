@@ -26,10 +26,13 @@ public class ReloadTests : BootTest
         Assert.Equal(["first edition", "second edition", "complete"], heard);
     }
 
+    /// <summary>The engine's line says what went wrong; the day's log keeps why the game stops, and what was thrown.</summary>
     [Theory]
-    [InlineData("an entry that throws", "second edition", "InvalidOperationException: Operation is not valid")]
-    [InlineData("a host member that is missing", null, "Load DLL error: The module refers to System.Void Kiv.Log::Away()")]
-    public void TheCallerHearsOfAReloadWhoseNewModuleFails(string fault, string? entered, string error)
+    [InlineData("an entry that throws", "second edition", "InvalidOperationException: Operation is not valid",
+        "Operation is not valid due to the current state of the object")]
+    [InlineData("a host member that is missing", null, "Load DLL error: The module refers to System.Void Kiv.Log::Away()",
+        "the module could not be loaded (Load DLL error: The module refers to System.Void Kiv.Log::Away(), which the host does not have)")]
+    public void TheCallerHearsOfAReloadWhoseNewModuleFails(string fault, string? entered, string error, string reason)
     {
         List<object?> heard = [];
         CrossCtxEvtManager.AddEvtListener("entered", heard.Add);
@@ -56,8 +59,11 @@ public class ReloadTests : BootTest
         StepUntil(() => heard.Contains("complete"));
 
         Assert.Equal(["first edition", .. entered is null ? [] : new[] { entered }, "complete"], heard);
-        Assert.StartsWith(error, Assert.Single(TakeErrors()));
-        Assert.NotNull(StartUp.Failure);
+        Assert.StartsWith(error, Assert.Single(TakeErrors(), logged => !logged.StartsWith('[')));
+        Assert.Equal(reason, StartUp.Failure);
+        string log = DaysLog();
+        Assert.Contains($"] Cannot start: {reason}. Pack the content again or reinstall the game.\n", log);
+        Assert.Contains($"] System.{error.Replace("Load DLL error: ", "MissingMemberException: ")}", log);
     }
 
     [Fact]

@@ -58,20 +58,24 @@ public class StartUpTests : BootTest
 
     [Theory]
     [InlineData("missing", "Load DLL error")]
-    [InlineData("cut short", "Load DLL error")]
-    [InlineData("noise", "Load DLL error")]
+    [InlineData("cut short", "Load DLL error: The module file is not a usable assembly: it is cut short (2000 of ",
+        "System.BadImageFormatException: The module file is not a usable assembly: it is cut short")]
+    [InlineData("noise", "Load DLL error: The module file is not a usable assembly: it is not a compiled assembly)",
+        "System.BadImageFormatException: The module file is not a usable assembly: it is not a compiled assembly.")]
     [InlineData("no entry", "Game.GameStart.GameInit")]
-    public void WithoutAModuleTheSequenceEndsAndTheReasonIsKept(string fault, string reason)
+    public void WithoutAModuleTheSequenceEndsAndTheReasonIsKept(string fault, string reason, string? thrown = null)
     {
         string module = Path.Combine(Scratch, "module.dll");
-        File.WriteAllBytes(module, fault switch
-        {
-            "cut short" => File.ReadAllBytes(TestModule.Path)[..2000],
-            "no entry" => TestModule.Changed(changed =>
-                changed.GetType("Game.GameStart").Methods.Single(m => m.Name == "GameInit").Name = "Other"),
-            _ => [.. "MZ"u8, .. new byte[500]],
-        });
+        File.WriteAllBytes(module, fault == "no entry"
+            ? TestModule.Changed(changed => changed.GetType("Game.GameStart").Methods.Single(m => m.Name == "GameInit").Name = "Other")
+            : File.ReadAllBytes(TestModule.Path));
         Pack(PackingWith(fault == "missing" ? null : module));
+        if (fault is "cut short" or "noise")
+        {
+            TestModule.Damage(
+                Path.Combine(App.ContentFolder, "patch.rz"), fault == "noise" ? [.. "MZ"u8, .. new byte[500]] : File.ReadAllBytes(module)[..2000]);
+        }
+
         Boot();
 
         Assert.Contains(reason, StartUp.Failure);
@@ -79,6 +83,10 @@ public class StartUpTests : BootTest
         Assert.Equal("AppIniter", SingletonHost.GetObject().Name);
         Assert.Equal(fault == "no entry" ? 0 : 1, TakeErrors().Count(error => error.StartsWith("Load DLL error")));
         Assert.Empty(m_entries);
+        string log = DaysLog();
+        Assert.Contains($"] Cannot start: {StartUp.Failure}. Pack the content again or reinstall the game.\n", log);
+        Assert.Equal(thrown is not null, log.Contains("[Exception ", StringComparison.Ordinal));
+        Assert.True(thrown is null || log.Contains($"] {thrown}", StringComparison.Ordinal), log);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class OutputTests : ContentTest
     [Fact]
     public void Packing_twice_from_nothing_gives_the_same_bytes()
     {
-        File.WriteAllText(Module, "MZ and the rest");
+        File.Copy(TestModule.Path, Module);
         Dictionary<string, byte[]> PackAfresh(string name)
         {
             string folder = Path.Combine(Scratch, name);
@@ -114,13 +114,33 @@ public class OutputTests : ContentTest
     [InlineData(true)]
     public void The_module_is_packed_plain_or_enciphered(bool encipher)
     {
-        File.WriteAllText(Module, "MZ and the rest");
+        File.Copy(TestModule.Path, Module);
         Pack(Packing with { Module = Module, Encipher = encipher });
         StartResources();
 
         var packed = (TextResource)AssetBundleManager.LoadResource<TextResource>("Patch", "Hotfix")!.asset!;
-        Assert.Equal(encipher, packed.Text != "MZ and the rest");
+        Assert.Equal(encipher, !packed.Bytes.AsSpan().StartsWith("MZ"u8));
         Assert.Equal(File.ReadAllBytes(Module), FileHelper.FileDecode(packed.Bytes));
+    }
+
+    [Theory]
+    [InlineData("text", "expected the module's compiled assembly")]
+    [InlineData("cut short", "it is cut short (3000 of {length} bytes)")]
+    [InlineData("cut short in its headers", "it is cut short (200 of at least ")]
+    [InlineData("MZ and noise", "it is not a compiled assembly")]
+    public void A_module_file_that_is_not_a_whole_assembly_is_refused_in_our_words(string fault, string told)
+    {
+        byte[] module = File.ReadAllBytes(TestModule.Path);
+        File.WriteAllBytes(Module, fault switch
+        {
+            "text" => "The module's source, say"u8.ToArray(),
+            "cut short" => module[..3000],
+            "cut short in its headers" => module[..200],
+            _ => [.. "MZ"u8, .. TestFiles.Noise(2000)],
+        });
+
+        string refusal = Assert.Single(Assert.Throws<PackException>(() => Pack(Packing with { Module = Module })).Lines);
+        Assert.StartsWith($"{Module}: {told.Replace("{length}", $"{module.Length}")}", refusal);
     }
 
     [Fact]

@@ -15,6 +15,13 @@ public static class TestModule
         return HotfixManager.Instance;
     }
 
+    /// <summary>
+    /// Replaces the module in the bundle file with these bytes, which the packer would refuse: a module damaged after packing, as
+    /// a download cut short or a broken disk would leave it.
+    /// </summary>
+    public static void Damage(string bundleFile, byte[] module) =>
+        File.WriteAllBytes(bundleFile, BundleArchive.Write([new BundleEntry("Patch/Hotfix.bytes", AssetFormats.Bytes, module)]));
+
     public static byte[] Changed(Action<ModuleDefinition> change)
     {
         using var resolver = new DefaultAssemblyResolver();

@@ -5,10 +5,20 @@ namespace Kiv.Engine;
 /// <summary>The system's connection. Asking for it makes much garbage, so the answer is kept until the system reports a change.</summary>
 internal static class SystemNetwork
 {
-    private static readonly bool s_hearsOfChanges = ListenForChanges();
     private static readonly Lock s_question = new();
+    private static ReadAhead<Answer>? s_ahead;
+    private static bool? s_isListening;
+    private static int s_changes;
     private static volatile bool s_isKnown;
     private static bool s_isAvailable;
+
+    static SystemNetwork() => StaticState.OnReset(() =>
+    {
+        lock (s_question)
+        {
+            (s_ahead, s_isKnown) = (null, false);
+        }
+    });
 
     public static NetworkStatus Status()
     {
@@ -17,9 +27,14 @@ internal static class SystemNetwork
         {
             if (!s_isKnown)
             {
-                // Set first, so that a change during the question is not lost.
-                s_isKnown = s_hearsOfChanges;
-                s_isAvailable = NetworkInterface.GetIsNetworkAvailable();
+                // The question asked ahead answers the first call, and what it threw is thrown here, to whoever needs the answer.
+                ReadAhead<Answer>? ahead = s_ahead;
+                s_ahead = null;
+                Answer answer = ahead?.Join() ?? Ask();
+                s_isAvailable = answer.IsAvailable;
+
+                // A change heard since the question was asked is not lost: the next call asks again.
+                s_isKnown = s_isListening == true && answer.ChangesBefore == Volatile.Read(ref s_changes);
             }
 
             return s_isAvailable ? NetworkStatus.LocalNetwork : NetworkStatus.Unreachable;
@@ -27,14 +42,34 @@ internal static class SystemNetwork
     }
 
     /// <summary>Asks on a thread of its own, since the first question, with setting up the listening, takes a while.</summary>
-    public static void AskAhead() => new Thread(() => Status()) { IsBackground = true, Name = "Network question" }.Start();
+    public static void AskAhead() => AskAhead(Ask);
+
+    /// <summary>Has this question give the next answer, unless an answer is known or on its way.</summary>
+    internal static void AskAhead(Func<Answer> question)
+    {
+        lock (s_question)
+        {
+            if (!s_isKnown && s_ahead is null)
+            {
+                s_ahead = new ReadAhead<Answer>("Network question", question);
+            }
+        }
+    }
+
+    private static Answer Ask()
+    {
+        // Only the first call, or the question asked ahead, which comes before any other, sets up the listening.
+        s_isListening ??= ListenForChanges();
+        int changesBefore = Volatile.Read(ref s_changes);
+        return new Answer(changesBefore, NetworkInterface.GetIsNetworkAvailable());
+    }
 
     private static bool ListenForChanges()
     {
         try
         {
-            NetworkChange.NetworkAddressChanged += (_, _) => s_isKnown = false;
-            NetworkChange.NetworkAvailabilityChanged += (_, _) => s_isKnown = false;
+            NetworkChange.NetworkAddressChanged += (_, _) => Changed();
+            NetworkChange.NetworkAvailabilityChanged += (_, _) => Changed();
             return true;
         }
         catch (Exception exception) when (exception is NetworkInformationException or PlatformNotSupportedException)
@@ -43,4 +78,13 @@ internal static class SystemNetwork
             return false;
         }
     }
+
+    private static void Changed()
+    {
+        Interlocked.Increment(ref s_changes);
+        s_isKnown = false;
+    }
+
+    /// <param name="ChangesBefore">How many changes had been heard when the question was asked.</param>
+    internal readonly record struct Answer(int ChangesBefore, bool IsAvailable);
 }

@@ -15,13 +15,16 @@ public static class ComponentTypes
     {
         lock (s_included)
         {
-            foreach (Type type in s_included.Add(assembly) ? assembly.GetTypes() : [])
+            // Counted as included only once its classes have all been read, so that a failure is met again by the next caller.
+            foreach (Type type in s_included.Contains(assembly) ? [] : assembly.GetTypes())
             {
                 if (type.IsSubclassOf(typeof(SceneComponent)) && !type.IsAbstract && !type.IsAssignableTo(typeof(Transform)))
                 {
                     s_byName.TryAdd(type.Name, type);
                 }
             }
+
+            s_included.Add(assembly);
         }
     }
 

@@ -157,9 +157,9 @@ public class UIRoot2d : SingletonComponentNoDestroy<UIRoot2d>
         HotfixManager host = HotfixManager.Instance;
         host.Initialize();
         host.Load(ModuleBundle, ModuleAsset);
-        if (host.GetApp()?.LoadFailure is { } reason)
+        if (host.GetApp() is { LoadFailure: { } reason } app)
         {
-            StartUp.Fail($"the module could not be loaded (Load DLL error: {reason})", ModuleBundle, ModuleAsset);
+            StartUp.Fail($"the module could not be loaded (Load DLL error: {reason})", ModuleBundle, ModuleAsset, app.LoadException);
         }
         else if (ModuleMethods.Choose(host.GetTypes()?.FirstOrDefault(type => type.FullName == EntryType), EntryMethod, true, []) is null)
         {

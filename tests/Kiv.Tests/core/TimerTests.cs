@@ -95,6 +95,19 @@ public class TimerTests : EngineTest
     }
 
     [Fact]
+    public void AHandleMisusedWhileInactiveIsNamedByItsType()
+    {
+        RzTimer.In(1, Count, m_handle);
+        m_handle.Id = 99;
+        m_handle.CancelOnLoad = false;
+
+        Assert.False(m_handle.Active);
+        Assert.Equal(["Error: (Handle) Failed to assign event with Id '99'."], TakeErrors());
+        Assert.Contains(
+            Logged, entry => entry is { Kind: LogKind.Warning, Text: "Warning: (Handle) Tried to set CancelOnLoad on inactive timer handle." });
+    }
+
+    [Fact]
     public void DestroyAllFromACallbackLeavesEveryHandleInactive()
     {
         RzTimer.In(9, Count, m_handle);

@@ -164,7 +164,13 @@ public class HotfixHostTests : EngineTest
     [InlineData("a constructor", "System.Void Kiv.Engine.SceneObject::.ctor(System.Int32)")]
     [InlineData("a member of a generic type", "!0 Kiv.Singleton`1<Kiv.HotfixManager>::get_Gone()")]
     [InlineData("a type", "Kiv.Gone")]
-    public void AModuleThatNamesWhatTheHostLacksIsRefusedByName(string missing, string name)
+    [InlineData("a base-library method", "System.Void System.Console::Gone()", "this runtime does not have")]
+    [InlineData("a base-library member of a generic type", "System.Int32 System.Collections.Generic.List`1<System.Int32>::get_Gone()",
+        "this runtime does not have")]
+    [InlineData("a private method", "System.Void Kiv.Log::UseOwnChannels()", "the host does not let other assemblies use")]
+    [InlineData("a private field", "System.Threading.Lock Kiv.Log::s_lock", "the host does not let other assemblies use")]
+    [InlineData("an internal type", "Kiv.HostReferences", "the host does not let other assemblies use")]
+    public void AModuleThatNamesWhatItCannotReachIsRefusedByName(string missing, string name, string refusal = "the host does not have")
     {
         byte[] module = TestModule.Changed(module =>
         {
@@ -186,6 +192,14 @@ public class HotfixHostTests : EngineTest
                 }),
                 "a member of a generic type" => (OpCodes.Call, new MethodReference(
                     "get_Gone", Host(typeof(Singleton<>)).GenericParameters[0], Host(typeof(Singleton<HotfixManager>)))),
+                "a base-library method" => (OpCodes.Call, new MethodReference("Gone", none, Host(typeof(Console)))),
+                "a base-library member of a generic type" => (OpCodes.Call, new MethodReference("get_Gone", number, Host(typeof(List<int>)))
+                {
+                    HasThis = true,
+                }),
+                "a private method" => (OpCodes.Call, new MethodReference("UseOwnChannels", none, Host(typeof(Log)))),
+                "a private field" => (OpCodes.Ldsfld, new FieldReference("s_lock", Host(typeof(Lock)), Host(typeof(Log)))),
+                "an internal type" => (OpCodes.Ldtoken, Host(typeof(HostReferences))),
                 _ => (OpCodes.Ldtoken, (MemberReference)new TypeReference("Kiv", "Gone", module, Host(typeof(Log)).Scope)),
             };
 
@@ -203,8 +217,8 @@ public class HotfixHostTests : EngineTest
         });
         var host = new HotfixApp_Interp();
 
-        var refusal = Assert.Throws<MissingMemberException>(() => host.InitApp(module, null));
-        Assert.Equal($"The module refers to {name}, which the host does not have.", refusal.Message);
+        Exception refused = Assert.IsAssignableFrom<MemberAccessException>(Record.Exception(() => host.InitApp(module, null)));
+        Assert.Equal($"The module refers to {name}, which {refusal}.", refused.Message);
         Assert.Null(host.GetTypes());
     }
 

@@ -143,6 +143,17 @@ public sealed class ClientSocketTests : EngineTest
         using Socket server = Connect();
     }
 
+    [Fact]
+    public void A_connect_that_cannot_start_reports_its_error_also_when_the_callback_throws()
+    {
+        var thrown = Assert.Throws<InvalidOperationException>(
+            () => m_client.Connect([], m_server.Port, _ => throw new InvalidOperationException("the caller's fault")));
+
+        Assert.Equal("the caller's fault", thrown.Message);
+        Assert.Equal("ConnectError", Hear(1));
+        using Socket server = Connect();
+    }
+
     private Socket Connect()
     {
         List<bool> results = [];

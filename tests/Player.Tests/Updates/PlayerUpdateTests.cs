@@ -31,7 +31,9 @@ public class PlayerUpdateTests : UpdatedGameTest
     public void UpdateWhoseModuleCannotStartIsRemovedSoThatTheNextCanCome()
     {
         FileHelper.CopyDir(Path.Combine(PlayerProcess.RepositoryRoot, "game/content"), SourceFolder);
-        Pack(new PackOptions(SourceFolder, Served) { Module = TestFiles.Put(Scratch + "/broken.dll", "MZ, and no more") });
+        byte[] withoutEntry = TestModule.Changed(module =>
+            module.GetType("Game.GameStart").Methods.Single(method => method.Name == "GameInit").Name = "Other");
+        Pack(new PackOptions(SourceFolder, Served) { Module = TestFiles.Put(Scratch + "/broken.dll", withoutEntry) });
         using var nginx = new Nginx(Served);
         using (PlayerProcess player = Start(PlaysThePackage, nginx.Url, "desktop"))
         {

@@ -14,6 +14,12 @@ public static class StartUp
     /// <summary>Whether the failure has had the installed files deleted, so that the next start is the packaged game's.</summary>
     public static bool HasFallenBack { get; private set; }
 
+    /// <summary>The one line with which a driver stops: what failed, and what to do next. Null while nothing has failed.</summary>
+    public static string? StopReason => Failure is null ? null
+        : $"Cannot {(IsRunning ? "go on" : "start")}: {Failure}. " + (HasFallenBack
+            ? "The updated files have been removed: start the game again."
+            : "Pack the content again or reinstall the game.");
+
     /// <summary>Runs a sequence that ends with a running module, and records how it went. An exception still reaches the caller.</summary>
     internal static void Watch(Action sequence)
     {
@@ -34,14 +40,14 @@ public static class StartUp
     /// Also for a module that cannot go on. The first failure is kept. Nothing tells where the fault lies, so it may lie in the
     /// module, in any bundle read so far or in the description of the resources.
     /// </summary>
-    public static void Fail(Exception exception) => Fail(Describe(exception), () =>
+    public static void Fail(Exception exception) => Fail(Describe(exception), exception, () =>
         [ModuleFile(), .. DescriptionFiles(), .. Bundles.bundles.Values.Select(bundle => bundle.path)]);
 
     /// <summary>For a module that cannot go on without the resource of these names: the fault lies in it, or in the module.</summary>
-    public static void Fail(Exception exception, string rawPath, string realName) => Fail(Describe(exception), rawPath, realName);
+    public static void Fail(Exception exception, string rawPath, string realName) => Fail(Describe(exception), rawPath, realName, exception);
 
     /// <summary>For the application's own part, the boot and "init" scenes, which no installed file can mend or spoil.</summary>
-    internal static void Fail(string reason) => Fail(reason, () => []);
+    internal static void Fail(string reason) => Fail(reason, null, () => []);
 
     /// <inheritdoc cref="Fail(string)"/>
     /// <returns>The exception with which to end the sequence.</returns>
@@ -52,7 +58,8 @@ public static class StartUp
     }
 
     /// <inheritdoc cref="Fail(Exception, string, string)"/>
-    internal static void Fail(string reason, string rawPath, string realName) => Fail(reason, () =>
+    /// <param name="cause">What was thrown, when something was.</param>
+    internal static void Fail(string reason, string rawPath, string realName, Exception? cause = null) => Fail(reason, cause, () =>
         FileOf(AssetBundleManager.GetResPath(rawPath, realName)) is { Length: > 0 } file ? [ModuleFile(), file]
 
         // The build description does not list it.
@@ -62,8 +69,9 @@ public static class StartUp
     /// Keeps the first failure. Only a fault in what the data folder holds, an update's or the release's, has it emptied; the
     /// packaged game would meet any other fault just the same, and the download would have to come again for nothing.
     /// </summary>
+    /// <param name="cause">What was thrown, when something was; the day's log keeps it with the reason.</param>
     /// <param name="suspects">The files in which the fault may lie.</param>
-    private static void Fail(string reason, Func<IEnumerable<string?>> suspects)
+    private static void Fail(string reason, Exception? cause, Func<IEnumerable<string?>> suspects)
     {
         if (Failure is not null)
         {
@@ -76,6 +84,17 @@ public static class StartUp
         bool liesInTheDataFolder = UpdateCenter.HasUnfinishedUpdate
             || unread.Select(bundle => bundle.path).Concat(Listed(suspects)).Any(IsInstalled);
         HasFallenBack = liesInTheDataFolder && UpdateCenter.FallBackToPackage();
+        Note(cause);
+    }
+
+    /// <summary>Puts the reason in the day's log, which is all that a player has to send once the console is gone.</summary>
+    private static void Note(Exception? cause)
+    {
+        Log.Error(StopReason);
+        if (cause is not null)
+        {
+            Log.Exception(cause.ToString());
+        }
     }
 
     private static IEnumerable<string?> Listed(Func<IEnumerable<string?>> suspects)

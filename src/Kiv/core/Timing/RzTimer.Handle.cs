@@ -47,7 +47,7 @@ public partial class RzTimer
                 Live?.CancelOnLoad = value;
                 if (!Active)
                 {
-                    EngineLog.Warning($"Warning: ({this}) Tried to set CancelOnLoad on inactive timer handle.");
+                    EngineLog.Warning($"Warning: ({GetType().Name}) Tried to set CancelOnLoad on inactive timer handle.");
                 }
             }
         }
@@ -98,7 +98,7 @@ public partial class RzTimer
                 }
             }
 
-            EngineLog.Error($"Error: ({this}) Failed to assign event with Id '{id}'.");
+            EngineLog.Error($"Error: ({GetType().Name}) Failed to assign event with Id '{id}'.");
             return null;
         }
     }

@@ -3,10 +3,10 @@ using Mono.Cecil;
 
 namespace Kiv;
 
-/// <summary>Refuses a module that names a host type or member that this host does not have.</summary>
+/// <summary>Refuses a module that names a type or member that this host or this runtime does not have, or does not let it use.</summary>
 /// <remarks>
-/// The runtime binds a method body's references only when the body first runs, so a module built against another edition of the
-/// host would load and then fail in the middle of play.
+/// The runtime binds a method body's references only when the body first runs, and checks there whether the caller may use them,
+/// so a module built against another edition of the host or of the base library would load and then fail in the middle of play.
 /// </remarks>
 internal static class HostReferences
 {
@@ -17,14 +17,13 @@ internal static class HostReferences
 
     public static IEnumerable<string> Assemblies => s_hosts.Select(host => host.GetName().Name!);
 
-    /// <summary>The module's references to host types and their members, for <see cref="Bind"/>.</summary>
+    /// <summary>The module's references to types and members of other assemblies, the host's and the base library's, for <see cref="Bind"/>.</summary>
     /// <remarks>Their tokens are cleared, so that one left from the old numbering cannot name something else once the module has
     /// been written, which gives each reference that it still uses its new token.</remarks>
     public static List<MemberReference> Take(ModuleDefinition module)
     {
-        HashSet<string> hosts = [.. Assemblies];
         List<MemberReference> references = [];
-        foreach (TypeReference type in module.GetTypeReferences().Where(type => hosts.Contains(type.Scope.Name)))
+        foreach (TypeReference type in module.GetTypeReferences().Where(type => type.Scope is AssemblyNameReference))
         {
             references.Add(type);
         }
@@ -32,7 +31,7 @@ internal static class HostReferences
         // An array's methods are the runtime's own, and a type variable's scope is the module.
         foreach (MemberReference member in module.GetMemberReferences())
         {
-            if (member.DeclaringType is not (ArrayType or GenericParameter) && hosts.Contains(member.DeclaringType.Scope.Name))
+            if (member.DeclaringType is not (ArrayType or GenericParameter) && member.DeclaringType.Scope is AssemblyNameReference)
             {
                 references.Add(member);
             }
@@ -48,54 +47,82 @@ internal static class HostReferences
 
     /// <summary>
     /// Has the runtime bind each reference, a member by name and by the whole signature, as the first use of it would; that use is
-    /// then spared the work. A member that the runtime cannot bind out of context is looked for by reflection.
+    /// then spared the work. A member that the runtime cannot bind out of context is looked for by reflection. Either way, what is
+    /// found must be one that code outside its assembly may use.
     /// </summary>
     /// <param name="references">As <see cref="Take"/> gave them, once the module has been written and loaded.</param>
+    /// <exception cref="MissingMemberException">A reference names what is not there.</exception>
+    /// <exception cref="MemberAccessException">A reference names what is there but not for the module to use.</exception>
     public static void Bind(Module module, IEnumerable<MemberReference> references)
     {
-        ModuleHandle handle = module.ModuleHandle;
         foreach (MemberReference reference in references)
         {
-            if (!(TryBind(handle, reference) ?? Has(module, reference)))
+            // Writing gives a reference its token in the new module only when it writes that very reference, and a type that the
+            // rebase has stopped using need not be bound.
+            if (reference is TypeReference && reference.MetadataToken.RID == 0)
             {
-                throw Missing(reference.FullName);
+                continue;
+            }
+
+            (bool has, MemberInfo? bound) found;
+            try
+            {
+                found = TryBind(module, reference) ?? (Find(module, reference) is { } member ? (true, member) : (false, null));
+            }
+            catch (Exception exception) when (exception is MissingMemberException or TypeLoadException)
+            {
+                found = (false, null);
+            }
+
+            if (!found.has)
+            {
+                throw new MissingMemberException($"The module refers to {reference.FullName}, which {OwnerOf(reference)} does not have.");
+            }
+
+            if (found.bound is { } bound && !IsVisible(bound))
+            {
+                throw new MemberAccessException(
+                    $"The module refers to {reference.FullName}, which {OwnerOf(reference)} does not let other assemblies use.");
             }
         }
     }
 
-    private static bool Has(Module module, MemberReference member)
+    /// <summary>Looks for the member by reflection; a type, by its name in its assembly.</summary>
+    private static MemberInfo? Find(Module module, MemberReference member)
     {
-        TypeReference owner = member.DeclaringType.GetElementType();
-        Type? type = owner.MetadataToken.RID != 0
+        TypeReference owner = (member as TypeReference ?? member.DeclaringType).GetElementType();
+        Type? type = owner.MetadataToken.RID != 0 && member is not TypeReference
             ? Type.GetTypeFromHandle(module.ModuleHandle.ResolveTypeHandle(owner.MetadataToken.ToInt32()))
-            : s_hosts.First(host => host.GetName().Name == owner.Scope.Name).GetType(owner.FullName.Replace('/', '+'));
-        return type is not null && Has(type, member);
+            : Type.GetType($"{owner.FullName.Replace('/', '+')}, {owner.Scope.Name}", throwOnError: false);
+        return type is null || member is TypeReference ? type : Find(type, member);
     }
 
-    /// <returns>Null when the runtime cannot tell.</returns>
-    private static bool? TryBind(ModuleHandle module, MemberReference reference)
+    /// <returns>
+    /// Null when the runtime cannot tell; else whether the runtime has bound it, with what it bound when reflection can describe that.
+    /// </returns>
+    private static (bool Has, MemberInfo? Bound)? TryBind(Module module, MemberReference reference)
     {
-        // Writing gives a reference its token in the new module only when it writes that very reference: a member of a generic
-        // type's instance keeps none, and so does a reference that the rebase has stopped using, which a type's need not be bound.
+        // A member of a generic type's instance keeps no token, and so does one that the rebase has stopped using.
         if (reference.MetadataToken.RID == 0)
         {
-            return reference is TypeReference ? true : null;
+            return null;
         }
 
+        int token = reference.MetadataToken.ToInt32();
+        ModuleHandle handle = module.ModuleHandle;
         try
         {
-            int token = reference.MetadataToken.ToInt32();
-            _ = reference switch
+            switch (reference)
             {
-                TypeReference => module.ResolveTypeHandle(token).Value,
-                FieldReference => module.ResolveFieldHandle(token).Value,
-                _ => module.ResolveMethodHandle(token).Value,
-            };
-            return true;
-        }
-        catch (Exception exception) when (exception is MissingMemberException or TypeLoadException)
-        {
-            return false;
+                case TypeReference:
+                    return (true, Type.GetTypeFromHandle(handle.ResolveTypeHandle(token)));
+                case FieldReference:
+                    RuntimeFieldHandle field = handle.ResolveFieldHandle(token);
+                    return (true, Described(() => FieldInfo.GetFieldFromHandle(field)) ?? Find(module, reference));
+                default:
+                    RuntimeMethodHandle method = handle.ResolveMethodHandle(token);
+                    return (true, Described(() => MethodBase.GetMethodFromHandle(method)) ?? Find(module, reference));
+            }
         }
         catch (ArgumentException)
         {
@@ -104,27 +131,57 @@ internal static class HostReferences
         }
     }
 
-    /// <summary>Whether the type or one of its bases has the member, by name and by the whole signature.</summary>
+    /// <summary>Reflection describes a member of a generic type only together with the type, which a bound member does not give.</summary>
+    private static MemberInfo? Described(Func<MemberInfo?> describe)
+    {
+        try
+        {
+            return describe();
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Whether code of another assembly may use it. A protected member counts, for a module class may derive from its type; then
+    /// the runtime checks the rest where it is used.
+    /// </summary>
+    private static bool IsVisible(MemberInfo member) => member switch
+    {
+        Type { IsNested: true } type =>
+            (type.IsNestedPublic || type.IsNestedFamily || type.IsNestedFamORAssem) && IsVisible(type.DeclaringType!),
+        Type type => type.IsPublic || type.IsGenericParameter,
+        FieldInfo field => field.IsPublic || field.IsFamily || field.IsFamilyOrAssembly,
+        MethodBase method => method.IsPublic || method.IsFamily || method.IsFamilyOrAssembly,
+        _ => true,
+    };
+
+    private static string OwnerOf(MemberReference reference) =>
+        Assemblies.Contains((reference as TypeReference ?? reference.DeclaringType).Scope.Name) ? "the host" : "this runtime";
+
+    /// <summary>The member of the type or of one of its bases, by name and by the whole signature; null when there is none.</summary>
     /// <remarks>Asked by name, so that reflection makes objects only for the members of that name.</remarks>
-    private static bool Has(Type type, MemberReference member)
+    private static MemberInfo? Find(Type type, MemberReference member)
     {
         for (Type? owner = type; owner is not null; owner = owner.BaseType is { } next ? Definition(next) : null)
         {
-            bool has = member switch
+            MemberInfo? found = member switch
             {
-                FieldReference field =>
-                    owner.GetField(field.Name, Declared) is { } found && NameOf(found.FieldType) == NameOf(field.FieldType),
+                FieldReference field => owner.GetField(field.Name, Declared) is { } candidate
+                    && NameOf(candidate.FieldType) == NameOf(field.FieldType) ? candidate : null,
                 MethodReference method => owner.GetMember(method.Name, MemberTypes.Method | MemberTypes.Constructor, Declared)
-                    .Any(found => Matches((MethodBase)found, method)),
-                _ => true,
+                    .FirstOrDefault(candidate => Matches((MethodBase)candidate, method)),
+                _ => owner,
             };
-            if (has)
+            if (found is not null)
             {
-                return true;
+                return found;
             }
         }
 
-        return false;
+        return null;
     }
 
     private static bool Matches(MethodBase found, MethodReference wanted)
@@ -148,8 +205,11 @@ internal static class HostReferences
         { IsPointer: true } => NameOf(type.GetElementType()!) + "*",
         { IsSZArray: true } => NameOf(type.GetElementType()!) + "[]",
         { IsArray: true } => NameOf(type.GetElementType()!) + $"[{new string(',', type.GetArrayRank() - 1)}]",
-        { IsConstructedGenericType: true } =>
-            $"{NameOf(type.GetGenericTypeDefinition())}<{string.Join(",", type.GetGenericArguments().Select(NameOf))}>",
+
+        // Reflection gives a generic type made over its own type variables, as in a method that returns its own type, as the bare
+        // definition, which a signature never names.
+        { IsConstructedGenericType: true } or { IsGenericTypeDefinition: true } =>
+            $"{Definition(type).FullName!.Replace('+', '/')}<{string.Join(",", type.GetGenericArguments().Select(NameOf))}>",
         { IsFunctionPointer: true } => "method",
         _ => type.FullName!.Replace('+', '/'),
     };
@@ -168,7 +228,4 @@ internal static class HostReferences
         SentinelType sentinel => NameOf(sentinel.ElementType),
         _ => type.FullName,
     };
-
-    private static MissingMemberException Missing(string name) =>
-        new($"The module refers to {name}, which the host does not have.");
 }

@@ -40,6 +40,11 @@ public sealed class HotfixDomain
     public void Load(Stream moduleBytes)
     {
         byte[] module = RebasedModuleCache.ReadAll(moduleBytes);
+        if (ModuleImage.FaultOf(module) is { } fault)
+        {
+            throw new BadImageFormatException($"The module file is not a usable assembly: {fault}.");
+        }
+
         RebasedModuleCache.Entry? entry = RebasedModuleCache.For(module, m_adaptors);
 
         // An entry is only ever written for a module that has passed every check below against this very host, and it is keyed by

@@ -15,9 +15,12 @@ public class HotfixApp
     /// <summary>Why <see cref="Load"/> left the host without a module; null otherwise.</summary>
     public string? LoadFailure { get; private set; }
 
+    /// <summary>What <see cref="Load"/> caught, when the module's bytes were there but could not be run.</summary>
+    internal Exception? LoadException { get; private set; }
+
     public virtual void Load(string rABPath, string rHotfixModuleName)
     {
-        LoadFailure = null;
+        (LoadFailure, LoadException) = (null, null);
         asset = AssetBundleManager.LoadResource<TextResource>(rABPath, rHotfixModuleName);
         if (asset?.asset is not TextResource { Bytes.Length: > 0 } module)
         {
@@ -35,7 +38,7 @@ public class HotfixApp
         catch (Exception exception)
         {
             // Damaged bytes can make the readers throw nearly anything.
-            LoadFailure = exception.Message.ReplaceLineEndings(" ").TrimEnd('.', ' ');
+            (LoadFailure, LoadException) = (exception.Message.ReplaceLineEndings(" ").TrimEnd('.', ' '), exception);
             EngineLog.Error("Load DLL error: " + LoadFailure);
         }
     }

@@ -70,8 +70,17 @@ public partial class ClientSocket
         if (addresses.Length == 0 || port is < IPEndPoint.MinPort or > IPEndPoint.MaxPort)
         {
             _stage = EnumStage.kNone;
-            report?.Invoke(false);
-            Error(NetworkReason.ConnectError, close: true);
+
+            // Both are owed: the caller's callback, and the error that tells the owner, whatever the callback does.
+            try
+            {
+                report?.Invoke(false);
+            }
+            finally
+            {
+                Error(NetworkReason.ConnectError, close: true);
+            }
+
             return;
         }
 
