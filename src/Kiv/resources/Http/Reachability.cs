@@ -13,7 +13,14 @@ public class Reachability : SingletonComponentAutoCreateNoDestroy<Reachability>
     private float m_curTime;
     private NetworkStatus m_curNetStatus;
 
-    static Reachability() => StaticState.OnReset(() => reconnectStep = ReconnectStep.kConnected);
+    static Reachability()
+    {
+        StaticState.OnReset(() => reconnectStep = ReconnectStep.kConnected);
+        Leftovers.Register(
+            typeof(Reachability),
+            [nameof(networkChangeCallback)],
+            ownership => Existing?.networkChangeCallback = ownership.Without(Existing.networkChangeCallback));
+    }
 
     public enum ReconnectStep
     {

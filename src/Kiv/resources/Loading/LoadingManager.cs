@@ -13,6 +13,11 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
 
     public Action<float>? updateProgress;
 
+    static LoadingManager() => Leftovers.Register(
+        typeof(LoadingManager),
+        [nameof(updateProgress)],
+        ownership => Existing?.updateProgress = ownership.Without(Existing.updateProgress));
+
     /// <summary>The engine's load of the last single-scene change, from the moment that it starts.</summary>
     protected SceneLoad? _op;
 

@@ -20,7 +20,14 @@ public partial class UpdateCenter
     private bool m_isStageRunning;
     private int m_failures;
 
-    static UpdateCenter() => StaticState.OnReset(() => m_s_instance = null);
+    static UpdateCenter()
+    {
+        StaticState.OnReset(() => m_s_instance = null);
+        Leftovers.Register(
+            typeof(UpdateCenter),
+            [nameof(stoppedCallback)],
+            ownership => m_s_instance?.stoppedCallback = ownership.Without(m_s_instance.stoppedCallback));
+    }
 
     private UpdateCenter() => m_resRelease = NewResRelease();
 

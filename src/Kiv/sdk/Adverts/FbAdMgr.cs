@@ -14,6 +14,13 @@ public class FbAdMgr : SingletonComponentAutoCreateNoDestroy<FbAdMgr>
     private readonly Showing m_rewardedShowing = new();
     private readonly Showing m_interstitialShowing = new();
 
+    // The completion of an advert shown for the code being let go would call it when the library reports.
+    static FbAdMgr() => Leftovers.Register(typeof(Showing), ["m_complete", "m_error"], ownership =>
+    {
+        Existing?.m_rewardedShowing.Forget(ownership);
+        Existing?.m_interstitialShowing.Forget(ownership);
+    });
+
     private static Adver Adverts => SDKCenter.GetAdver();
 
     public void PreloadRewarded(string placement) => Adverts.RewardedLoad(placement, Reward);
@@ -84,6 +91,8 @@ public class FbAdMgr : SingletonComponentAutoCreateNoDestroy<FbAdMgr>
             (m_complete, m_error, m_running) = (complete, error, true);
             SoundMgr.Instance.TurnBgAudio(true);
         }
+
+        public void Forget(CodeOwnership ownership) => (m_complete, m_error) = (ownership.Without(m_complete), ownership.Without(m_error));
 
         public void Completed()
         {
