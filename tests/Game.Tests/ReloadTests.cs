@@ -61,6 +61,20 @@ public class ReloadTests : BootTest
     }
 
     [Fact]
+    public void AReloadWhoseResourcesCannotBeReadStillLetsTheOldModuleGoAndCallsBack()
+    {
+        Boot();
+        Directory.CreateDirectory(PathHelper.DataPath);
+        File.WriteAllText(Path.Combine(PathHelper.DataPath, "buildInfo.json"), "{ damaged");
+
+        WeakReference module = Reload();
+        Assert.Null(HotfixManager.Instance.GetApp());
+        Collect([module]);
+        Assert.NotNull(StartUp.Failure);
+        Assert.Contains("buildInfo.json is damaged", Assert.Single(TakeErrors()));
+    }
+
+    [Fact]
     public void AfterFiftyReloadsTheOldModulesAreGoneAndMemoryIsFlat()
     {
         Boot();
@@ -95,7 +109,7 @@ public class ReloadTests : BootTest
         var module = new WeakReference(HotfixManager.Instance.GetTypes()![0].Assembly);
         bool isComplete = false;
         UIRoot2d.Instance.Reload(() => isComplete = true);
-        StepUntil(() => isComplete);
+        StepUntil(() => isComplete, limitSeconds: 10);
         Step(5);
         return module;
     }
