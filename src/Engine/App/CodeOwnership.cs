@@ -59,14 +59,18 @@ public sealed class CodeOwnership
     public bool Owns(Delegate? callbacks) => callbacks is not null && callbacks.GetInvocationList().Any(OwnsEntry);
 
     /// <summary>The delegate without the entries that belong to the assembly, in their order; null when none is left.</summary>
-    public T? Without<T>(T? callbacks) where T : Delegate
-    {
-        if (callbacks is null || !Owns(callbacks))
-        {
-            return callbacks;
-        }
+    public T? Without<T>(T? callbacks) where T : Delegate => (T?)Without((Delegate?)callbacks);
 
-        return (T?)Delegate.Combine([.. callbacks.GetInvocationList().Where(entry => !OwnsEntry(entry))]);
+    /// <summary>Takes the assembly's entries out of every delegate field of the object, whichever class of it declares the field.</summary>
+    public void TakeOutOf(object? keeper)
+    {
+        for (Type? level = keeper?.GetType(); level is not null; level = level.BaseType)
+        {
+            foreach (FieldInfo field in level.GetFields(InstanceFields).Where(field => field.FieldType.IsAssignableTo(typeof(Delegate))))
+            {
+                field.SetValue(keeper, Without((Delegate?)field.GetValue(keeper)));
+            }
+        }
     }
 
     /// <summary>The object is of one of the assembly's types, or holds, at any depth, a delegate, object or type of it.</summary>
@@ -89,6 +93,10 @@ public sealed class CodeOwnership
 
         return false;
     }
+
+    private Delegate? Without(Delegate? callbacks) => callbacks is null || !Owns(callbacks)
+        ? callbacks
+        : Delegate.Combine([.. callbacks.GetInvocationList().Where(entry => !OwnsEntry(entry))]);
 
     private bool OwnsEntry(Delegate entry) => IsOwnedMember(entry.Method) || Holds(entry.Target);
 

@@ -12,8 +12,8 @@ public static class Leftovers
 {
     private static readonly List<Registration> s_registrations = [];
 
-    /// <summary>The members that each sweep looks after, by the class that declares them (or a base of it).</summary>
-    public static IReadOnlyList<(Type Keeper, IReadOnlyList<string> Members)> Registered
+    /// <summary>The members that each sweep looks after, by the class that declares them (or a base of it); null for all of them.</summary>
+    public static IReadOnlyList<(Type Keeper, IReadOnlyList<string>? Members)> Registered
     {
         get
         {
@@ -27,13 +27,12 @@ public static class Leftovers
     /// <param name="keeper">The class whose members the sweep covers; members of its subclasses may be named too.</param>
     /// <param name="members">The fields, properties and events that keep what was handed over.</param>
     /// <param name="sweep">Takes out what belongs to the code being let go and keeps the rest.</param>
-    public static void Register(Type keeper, IReadOnlyList<string> members, Action<CodeOwnership> sweep)
-    {
-        lock (s_registrations)
-        {
-            s_registrations.Add(new(keeper, members, sweep));
-        }
-    }
+    public static void Register(Type keeper, IReadOnlyList<string> members, Action<CodeOwnership> sweep) =>
+        Add(new(keeper, members, sweep));
+
+    /// <summary>For a class whose objects keep callbacks in any number of fields: the sweep covers every one of its members.</summary>
+    /// <param name="sweep">Hands each object of the class that is still in use to <see cref="CodeOwnership.TakeOutOf"/>.</param>
+    public static void Register(Type keeper, Action<CodeOwnership> sweep) => Add(new(keeper, null, sweep));
 
     /// <summary>Runs every sweep. One that fails is logged, and the others still run.</summary>
     public static void Sweep(CodeOwnership ownership)
@@ -61,5 +60,13 @@ public static class Leftovers
         }
     }
 
-    private sealed record Registration(Type Keeper, IReadOnlyList<string> Members, Action<CodeOwnership> Sweep);
+    private static void Add(Registration registration)
+    {
+        lock (s_registrations)
+        {
+            s_registrations.Add(registration);
+        }
+    }
+
+    private sealed record Registration(Type Keeper, IReadOnlyList<string>? Members, Action<CodeOwnership> Sweep);
 }

@@ -56,10 +56,10 @@ public class SweepGuardTests
             RuntimeHelpers.RunClassConstructor(type.TypeHandle);
         }
 
-        IReadOnlyList<(Type Keeper, IReadOnlyList<string> Members)> swept = Leftovers.Registered;
+        IReadOnlyList<(Type Keeper, IReadOnlyList<string>? Members)> swept = Leftovers.Registered;
         HashSet<Type> outliving = OutlivingTypes(own, swept.Select(registration => registration.Keeper));
         bool IsSwept(FieldInfo field) => swept.Any(registration =>
-            IsKindOf(field.DeclaringType!, registration.Keeper) && registration.Members.Contains(MemberName(field)));
+            IsKindOf(field.DeclaringType!, registration.Keeper) && registration.Members?.Contains(MemberName(field)) != false);
 
         return
         [

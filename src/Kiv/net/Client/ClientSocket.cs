@@ -23,18 +23,13 @@ public partial class ClientSocket
     // A connected socket outlives whoever made it, as its receive thread holds it.
     private static readonly ConditionalWeakTable<ClientSocket, object?> s_made = [];
 
-    static ClientSocket() => Leftovers.Register(
-        typeof(ClientSocket),
-        [nameof(recvCallback), nameof(errCallback), nameof(disconnectCallback), nameof(m_connectCallback)],
-        ownership =>
+    static ClientSocket() => Leftovers.Register(typeof(ClientSocket), ownership =>
+    {
+        foreach ((ClientSocket socket, _) in s_made)
         {
-            foreach ((ClientSocket socket, _) in s_made)
-            {
-                (socket.recvCallback, socket.errCallback) = (ownership.Without(socket.recvCallback), ownership.Without(socket.errCallback));
-                socket.disconnectCallback = ownership.Without(socket.disconnectCallback);
-                socket.m_connectCallback = ownership.Without(socket.m_connectCallback);
-            }
-        });
+            ownership.TakeOutOf(socket);
+        }
+    });
 
     public ClientSocket() => s_made.AddOrUpdate(this, null);
 

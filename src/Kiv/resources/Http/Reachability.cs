@@ -16,10 +16,7 @@ public class Reachability : SingletonComponentAutoCreateNoDestroy<Reachability>
     static Reachability()
     {
         StaticState.OnReset(() => reconnectStep = ReconnectStep.kConnected);
-        Leftovers.Register(
-            typeof(Reachability),
-            [nameof(networkChangeCallback)],
-            ownership => Existing?.networkChangeCallback = ownership.Without(Existing.networkChangeCallback));
+        Leftovers.Register(typeof(Reachability), ownership => ownership.TakeOutOf(Existing));
     }
 
     public enum ReconnectStep

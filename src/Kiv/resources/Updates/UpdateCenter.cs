@@ -23,10 +23,7 @@ public partial class UpdateCenter
     static UpdateCenter()
     {
         StaticState.OnReset(() => m_s_instance = null);
-        Leftovers.Register(
-            typeof(UpdateCenter),
-            [nameof(stoppedCallback)],
-            ownership => m_s_instance?.stoppedCallback = ownership.Without(m_s_instance.stoppedCallback));
+        Leftovers.Register(typeof(UpdateCenter), ownership => ownership.TakeOutOf(m_s_instance));
     }
 
     private UpdateCenter() => m_resRelease = NewResRelease();

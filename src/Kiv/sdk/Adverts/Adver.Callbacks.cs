@@ -4,24 +4,7 @@ namespace Kiv;
 
 public partial class Adver
 {
-    static Adver() => Leftovers.Register(
-        typeof(Adver),
-        [
-            nameof(BannerCallback), nameof(InterstitialCallback), nameof(RewardedCallback), nameof(BannerComplete),
-            nameof(InterstitialComplete), nameof(RewardedComplete),
-        ],
-        ownership =>
-        {
-            if (SDKCenter.Exists && SDKCenter.GetAdver() is { } adver)
-            {
-                adver.BannerCallback = ownership.Without(adver.BannerCallback);
-                adver.InterstitialCallback = ownership.Without(adver.InterstitialCallback);
-                adver.RewardedCallback = ownership.Without(adver.RewardedCallback);
-                adver.BannerComplete = ownership.Without(adver.BannerComplete);
-                adver.InterstitialComplete = ownership.Without(adver.InterstitialComplete);
-                adver.RewardedComplete = ownership.Without(adver.RewardedComplete);
-            }
-        });
+    static Adver() => Leftovers.Register(typeof(Adver), ownership => ownership.TakeOutOf(SDKCenter.Exists ? SDKCenter.GetAdver() : null));
 
     internal Adver()
     {

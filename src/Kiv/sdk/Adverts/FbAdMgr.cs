@@ -15,10 +15,10 @@ public class FbAdMgr : SingletonComponentAutoCreateNoDestroy<FbAdMgr>
     private readonly Showing m_interstitialShowing = new();
 
     // The completion of an advert shown for the code being let go would call it when the library reports.
-    static FbAdMgr() => Leftovers.Register(typeof(Showing), ["m_complete", "m_error"], ownership =>
+    static FbAdMgr() => Leftovers.Register(typeof(Showing), ownership =>
     {
-        Existing?.m_rewardedShowing.Forget(ownership);
-        Existing?.m_interstitialShowing.Forget(ownership);
+        ownership.TakeOutOf(Existing?.m_rewardedShowing);
+        ownership.TakeOutOf(Existing?.m_interstitialShowing);
     });
 
     private static Adver Adverts => SDKCenter.GetAdver();
@@ -91,8 +91,6 @@ public class FbAdMgr : SingletonComponentAutoCreateNoDestroy<FbAdMgr>
             (m_complete, m_error, m_running) = (complete, error, true);
             SoundMgr.Instance.TurnBgAudio(true);
         }
-
-        public void Forget(CodeOwnership ownership) => (m_complete, m_error) = (ownership.Without(m_complete), ownership.Without(m_error));
 
         public void Completed()
         {

@@ -10,34 +10,12 @@ public partial class GameVoice
     static GameVoice()
     {
         StaticState.OnReset(() => s_latest = null);
-        Leftovers.Register(
-            typeof(GameVoice),
-            [
-                nameof(DidJoinRoomCallback), nameof(DidStatusUpdateCallback), nameof(DidQuitRoomCallback), nameof(DidUpdloadFileCallback),
-                nameof(DidDownloadFileCallback), nameof(DidPlayRecordedFileCallback), nameof(DidApplyMessageKeyCallback),
-                nameof(DidSpeechToTextCallback), nameof(DidStreamSpeechToTextCallback),
-            ],
-            ownership =>
-            {
-                // The latest service made hears the library; the registry's own, were it ever given one, is swept as well.
-                foreach (GameVoice voice in new[] { s_latest, SDKCenter.Exists ? SDKCenter.GetGameVoice() : null }.OfType<GameVoice>())
-                {
-                    voice.Forget(ownership);
-                }
-            });
-    }
-
-    private void Forget(CodeOwnership ownership)
-    {
-        DidJoinRoomCallback = ownership.Without(DidJoinRoomCallback);
-        DidStatusUpdateCallback = ownership.Without(DidStatusUpdateCallback);
-        DidQuitRoomCallback = ownership.Without(DidQuitRoomCallback);
-        DidUpdloadFileCallback = ownership.Without(DidUpdloadFileCallback);
-        DidDownloadFileCallback = ownership.Without(DidDownloadFileCallback);
-        DidPlayRecordedFileCallback = ownership.Without(DidPlayRecordedFileCallback);
-        DidApplyMessageKeyCallback = ownership.Without(DidApplyMessageKeyCallback);
-        DidSpeechToTextCallback = ownership.Without(DidSpeechToTextCallback);
-        DidStreamSpeechToTextCallback = ownership.Without(DidStreamSpeechToTextCallback);
+        Leftovers.Register(typeof(GameVoice), ownership =>
+        {
+            // The latest service made hears the library; the registry's own, were it ever given one, is swept as well.
+            ownership.TakeOutOf(s_latest);
+            ownership.TakeOutOf(SDKCenter.Exists ? SDKCenter.GetGameVoice() : null);
+        });
     }
 
     public GameVoice()
