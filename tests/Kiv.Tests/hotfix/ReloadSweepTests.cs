@@ -41,7 +41,7 @@ public sealed class ReloadSweepTests : ContentTest
         {
             if (round == WarmUpRounds)
             {
-                heapBefore = Collect(replaced);
+                heapBefore = UnloadedModules.Collect(replaced);
             }
 
             replaced.Add(LoadAndLeaveBehind(out ClientSocket socket, out SceneObject keeper));
@@ -55,7 +55,7 @@ public sealed class ReloadSweepTests : ContentTest
             ForgetLog();
         }
 
-        long heapAfter = Collect(replaced);
+        long heapAfter = UnloadedModules.Collect(replaced);
 
         // Each module carries a megabyte of ballast, so one that stayed would show.
         Assert.InRange(heapAfter - heapBefore, long.MinValue, 1 << 20);
@@ -140,18 +140,5 @@ public sealed class ReloadSweepTests : ContentTest
             m_heard.Clear();
             return heard;
         }
-    }
-
-    /// <summary>Waits until the modules have been collected, and returns the size of the heap.</summary>
-    private static long Collect(List<WeakReference> modules)
-    {
-        for (int round = 0; round < 20 && modules.Any(module => module.IsAlive); round++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-
-        Assert.Equal(0, modules.Count(module => module.IsAlive));
-        return GC.GetTotalMemory(forceFullCollection: true);
     }
 }
