@@ -200,7 +200,8 @@ public sealed class CodeOwnership
         }
     }
 
-    private static bool IsPlain(Type type) => type.IsPrimitive || type.IsEnum || type.IsPointer || type == typeof(string);
+    private static bool IsPlain(Type type) =>
+        type.IsPrimitive || type.IsEnum || type.IsPointer || type.IsFunctionPointer || type == typeof(string);
 
     private FieldInfo[] FieldsOf(Type type)
     {
