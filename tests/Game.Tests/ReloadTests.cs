@@ -67,16 +67,30 @@ public class ReloadTests : BootTest
     }
 
     [Fact]
+    public void AReloadWhoseResourcesCannotBeReadStillLetsTheOldModuleGoAndCallsBack()
+    {
+        Boot();
+        Directory.CreateDirectory(PathHelper.DataPath);
+        File.WriteAllText(Path.Combine(PathHelper.DataPath, "buildInfo.json"), "{ damaged");
+
+        WeakReference module = Reload();
+        Assert.Null(HotfixManager.Instance.GetApp());
+        UnloadedModules.Collect([module]);
+        Assert.NotNull(StartUp.Failure);
+        Assert.Contains("buildInfo.json is damaged", Assert.Single(TakeErrors()));
+    }
+
+    [Fact]
     public void AfterFiftyReloadsTheOldModulesAreGoneAndMemoryIsFlat()
     {
         Boot();
         List<WeakReference> replaced = [.. Enumerable.Range(0, 5).Select(_ => Reload())];
-        long before = Collect(replaced);
+        long before = UnloadedModules.Collect(replaced);
 
         replaced.AddRange(Enumerable.Range(0, 50).Select(_ => Reload()));
 
         // Each module carries a megabyte of ballast.
-        Assert.InRange(Collect(replaced) - before, long.MinValue, 1 << 20);
+        Assert.InRange(UnloadedModules.Collect(replaced) - before, long.MinValue, 1 << 20);
     }
 
     /// <summary>Puts the second edition of the module where an update leaves it, with a change to its entry.</summary>
@@ -101,21 +115,8 @@ public class ReloadTests : BootTest
         var module = new WeakReference(HotfixManager.Instance.GetTypes()![0].Assembly);
         bool isComplete = false;
         UIRoot2d.Instance.Reload(() => isComplete = true);
-        StepUntil(() => isComplete);
+        StepUntil(() => isComplete, limitSeconds: 10);
         Step(5);
         return module;
-    }
-
-    /// <summary>Waits until the modules have been collected, and returns the size of the heap.</summary>
-    internal static long Collect(List<WeakReference> modules)
-    {
-        for (int round = 0; round < 20 && modules.Any(module => module.IsAlive); round++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-
-        Assert.Equal(0, modules.Count(module => module.IsAlive));
-        return GC.GetTotalMemory(forceFullCollection: true);
     }
 }

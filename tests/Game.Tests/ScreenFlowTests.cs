@@ -218,7 +218,7 @@ public class ScreenFlowTests : FlowTest
             Assert.Equal(["Menu"], SceneObject.FindAll<CRendererOrder>().Select(view => view.Name));
         }
 
-        ReloadTests.Collect(replaced);
+        UnloadedModules.Collect(replaced);
     }
 
     private static void EndStep()

@@ -15,7 +15,14 @@ public enum NetworkStatus
 /// <summary>What the operating system tells of the device.</summary>
 public static class DeviceFacts
 {
-    static DeviceFacts() => StaticState.OnReset(() => NetworkProbe = SystemNetwork.Status);
+    static DeviceFacts()
+    {
+        StaticState.OnReset(() => NetworkProbe = SystemNetwork.Status);
+        Leftovers.Register(
+            typeof(DeviceFacts),
+            [nameof(NetworkProbe)],
+            ownership => NetworkProbe = ownership.Without(NetworkProbe) ?? SystemNetwork.Status);
+    }
 
     /// <summary>Where <see cref="Network"/> comes from, which tests replace.</summary>
     public static Func<NetworkStatus> NetworkProbe { get; set; } = SystemNetwork.Status;
@@ -24,15 +31,6 @@ public static class DeviceFacts
 
     /// <summary>Starts finding out the system's connection, so that whoever asks for it first waits less or not at all.</summary>
     public static void FindNetworkAhead() => SystemNetwork.AskAhead();
-
-    /// <summary>Goes back to the system's own probe when the one in use is such.</summary>
-    public static void ForgetProbeWhere(Predicate<Delegate> isDropped)
-    {
-        if (isDropped(NetworkProbe))
-        {
-            NetworkProbe = SystemNetwork.Status;
-        }
-    }
 
     /// <summary>The English name of the user's language, or "Unknown".</summary>
     public static string Language => (Environment.GetEnvironmentVariable("LANG") ?? "").Split('_', '.')[0] switch

@@ -15,15 +15,16 @@ public readonly record struct LogEntry(LogKind Kind, string Text, string Stack =
 /// <summary>The engine's console. It prints nothing itself: the driver listens. Any thread may write.</summary>
 public static class EngineLog
 {
-    static EngineLog() => StaticState.OnReset(() => (Written, Enabled) = (null, true));
+    static EngineLog()
+    {
+        StaticState.OnReset(() => (Written, Enabled) = (null, true));
+        Leftovers.Register(typeof(EngineLog), [nameof(Written)], ownership => Written = ownership.Without(Written));
+    }
 
     /// <summary>Raised on the thread that wrote the line.</summary>
     public static event Action<LogEntry>? Written;
 
     public static bool Enabled { get; set; } = true;
-
-    /// <summary>Takes such handlers off <see cref="Written"/>.</summary>
-    public static void RemoveHandlersWhere(Predicate<Delegate> isDropped) => Written = DelegateLists.Without(Written, isDropped);
 
     public static void Info(string text) => Write(new(LogKind.Info, text));
 

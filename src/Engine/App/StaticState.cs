@@ -5,6 +5,25 @@ public static class StaticState
 {
     private static readonly List<Action> s_resets = [];
 
+    // Code that is let go takes its resets with it: they would run it again at the next reset, and keep it in memory till then.
+    static StaticState() => Leftovers.Register(typeof(StaticState), [nameof(s_resets)], ownership =>
+    {
+        lock (s_resets)
+        {
+            for (int index = s_resets.Count - 1; index >= 0; index--)
+            {
+                if (ownership.Without(s_resets[index]) is { } kept)
+                {
+                    s_resets[index] = kept;
+                }
+                else
+                {
+                    s_resets.RemoveAt(index);
+                }
+            }
+        }
+    });
+
     /// <summary>Called from the static constructor of every class that keeps changing static state.</summary>
     public static void OnReset(Action reset)
     {

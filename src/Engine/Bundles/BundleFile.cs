@@ -9,6 +9,14 @@ public sealed class BundleFile : IAssetSource
     private readonly HashSet<string> m_beingDecoded = [];
     private readonly Dictionary<string, Lazy<EngineObject[]>> m_decodedAhead = [];
 
+    static BundleFile() => Leftovers.Register(typeof(BundleFile), [nameof(Referred)], ownership =>
+    {
+        foreach (BundleFile bundle in BundleSet.Existing?.Bundles ?? [])
+        {
+            bundle.Referred = ownership.Without(bundle.Referred);
+        }
+    });
+
     internal BundleFile(BundleSet set, IEnumerable<BundleEntry> entries)
     {
         m_set = set;

@@ -23,6 +23,9 @@ public sealed class BundleSet : ISceneSource
         }
     }
 
+    /// <summary>The game's set when it has been made.</summary>
+    internal static BundleSet? Existing => s_loaded;
+
     public IReadOnlyList<BundleFile> Bundles => m_bundles;
 
     /// <summary>Requests whose bundle has not joined the set yet.</summary>

@@ -9,7 +9,11 @@ public static class ComponentTypes
     private static readonly ConcurrentDictionary<string, Type> s_byName = [];
     private static readonly HashSet<Assembly> s_included = [];
 
-    static ComponentTypes() => Include(typeof(ComponentTypes).Assembly);
+    static ComponentTypes()
+    {
+        Include(typeof(ComponentTypes).Assembly);
+        Leftovers.Register(typeof(ComponentTypes), [nameof(s_byName)], ownership => Exclude(ownership.Assembly));
+    }
 
     public static void Include(Assembly assembly)
     {

@@ -5,18 +5,21 @@ public static class DelayedCalls
 {
     private static readonly List<Call> s_calls = [];
 
-    static DelayedCalls() => StaticState.OnReset(s_calls.Clear);
+    static DelayedCalls()
+    {
+        StaticState.OnReset(s_calls.Clear);
+        Leftovers.Register(typeof(Call), [nameof(Call.Action)], ownership =>
+        {
+            foreach (Call call in s_calls)
+            {
+                Action? kept = ownership.Without(call.Action);
+                call.Over |= kept is null || ownership.Holds(call.Owner);
+                call.Action = kept ?? call.Action;
+            }
+        });
+    }
 
     internal static void Add(EngineObject owner, float seconds, Action action) => s_calls.Add(new(owner, action, Clock.After(seconds)));
-
-    /// <summary>Cancels every call of such an action, whatever its owner.</summary>
-    public static void CancelWhere(Predicate<Delegate> isUnwanted)
-    {
-        foreach (Call call in s_calls)
-        {
-            call.Over |= isUnwanted(call.Action);
-        }
-    }
 
     internal static void CancelAllOf(EngineObject owner)
     {
@@ -50,8 +53,14 @@ public static class DelayedCalls
         s_calls.RemoveAll(static call => call.Over || call.Owner.IsDestroyed);
     }
 
-    private sealed record Call(EngineObject Owner, Action Action, double Due)
+    private sealed class Call(EngineObject owner, Action action, double due)
     {
+        public EngineObject Owner { get; } = owner;
+
+        public Action Action { get; set; } = action;
+
+        public double Due { get; } = due;
+
         public bool Over { get; set; }
     }
 }

@@ -15,7 +15,22 @@ public sealed class FrameRoutine : IPending
     private object? m_awaited;
     private int m_yieldedInFrame;
 
-    static FrameRoutine() => StaticState.OnReset(s_running.Clear);
+    static FrameRoutine()
+    {
+        StaticState.OnReset(s_running.Clear);
+
+        // Judged by what the steps hold rather than by their type: a query's iterator made here can run the unloaded code.
+        Leftovers.Register(typeof(FrameRoutine), [nameof(m_stack), nameof(m_awaited)], ownership =>
+        {
+            foreach (FrameRoutine routine in s_running)
+            {
+                if (routine.m_stack.Any(ownership.Holds) || ownership.Holds(routine.m_awaited) || ownership.Holds(routine.m_owner))
+                {
+                    routine.Stop();
+                }
+            }
+        });
+    }
 
     private FrameRoutine(SceneComponent? owner) => m_owner = owner;
 
@@ -40,18 +55,6 @@ public sealed class FrameRoutine : IPending
     }
 
     public void Stop() => m_stack.Clear();
-
-    /// <summary>Stops every routine whose steps, at any depth, or whose awaited object is such, whatever its owner.</summary>
-    public static void StopWhere(Predicate<object> isUnwanted)
-    {
-        foreach (FrameRoutine routine in s_running)
-        {
-            if (routine.m_stack.Any(isUnwanted.Invoke) || routine.m_awaited is { } awaited && isUnwanted(awaited))
-            {
-                routine.Stop();
-            }
-        }
-    }
 
     /// <summary>Stops the routines of all components of one object.</summary>
     internal static void StopAllOf(SceneObject owner)

@@ -15,11 +15,18 @@ public static class Tweens
     private static readonly List<Tween> s_running = [];
     private static TweenLogging s_logging;
 
-    static Tweens() => StaticState.OnReset(() =>
+    static Tweens()
     {
-        s_running.Clear();
-        Configure(safeMode: true, TweenLogging.Errors);
-    });
+        StaticState.OnReset(() =>
+        {
+            s_running.Clear();
+            Configure(safeMode: true, TweenLogging.Errors);
+        });
+        Leftovers.Register(
+            typeof(Tween),
+            [nameof(Tween.Started), nameof(Tween.PassEnded), nameof(Tween.Done), "read", "write", "blend"],
+            ownership => KillWhere(ownership.Owns));
+    }
 
     /// <summary>Whether a tween whose callback throws is logged and killed, rather than let the exception out.</summary>
     public static bool SafeMode { get; private set; } = true;

@@ -54,7 +54,7 @@ internal sealed class ValueTween<T>(Func<T> read, Action<T> write, T goal, float
 {
     private T m_start;
 
-    internal override IEnumerable<Delegate> Callbacks => [.. base.Callbacks, read, write];
+    internal override IEnumerable<Delegate> Callbacks => [.. base.Callbacks, read, write, blend];
 
     private protected override void TakeStart() => m_start = read();
 

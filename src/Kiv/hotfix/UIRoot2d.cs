@@ -67,7 +67,7 @@ public class UIRoot2d : SingletonComponentNoDestroy<UIRoot2d>
     {
         PathHelper.PurgeCachedEntries();
         PathHelper.PrintPath();
-        AssetBundleManager.ResetManifestAsset(Restart, StartUp.Fail);
+        AssetBundleManager.ResetManifestAsset(Restart, Abandon);
 
         void Restart()
         {
@@ -79,6 +79,20 @@ public class UIRoot2d : SingletonComponentNoDestroy<UIRoot2d>
             try
             {
                 StartUp.Watch(StartModule);
+            }
+            finally
+            {
+                completeCb?.Invoke();
+            }
+        }
+
+        // Without its resources no module can start; the old one must go all the same, and the caller still hears back.
+        void Abandon(Exception failure)
+        {
+            StartUp.Fail(failure);
+            try
+            {
+                HotfixManager.Instance.Reload();
             }
             finally
             {

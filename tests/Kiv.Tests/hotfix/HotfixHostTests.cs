@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Mono.Cecil;
 using Mono.Cecil.Cil;
 
@@ -75,42 +74,6 @@ public class HotfixHostTests : EngineTest
         host.InvokeStatic("Probe.Calls", "KeepCalling");
         host.Reload();
         Assert.Equal("host", Listen());
-    }
-
-    [Fact]
-    public void AReloadTakesTheModuleOutOfEveryHostServiceAndLetsItGo()
-    {
-        SortedSet<string> heard = [];
-        CrossCtxEvtManager.AddEvtListener("called", call => heard.Add((string)call!));
-        string Use()
-        {
-            heard.Clear();
-            Step(2);
-            Log.Error("a fault");
-            Log.Warn("a warning");
-            Bundles.GetDataPath("any");
-            _ = DeviceFacts.Network;
-            Reachability.Instance.networkChangeCallback?.Invoke(0, 1);
-            LoadingManager.Instance.updateProgress?.Invoke(0.5f);
-            Assert.Single(TakeErrors());
-            return string.Join(", ", heard) + (ComponentTypes.Find("BusyWindow") is null ? "" : ", component by name");
-        }
-
-        WeakReference module = LoadAndLeaveBehind();
-        Assert.Equal(
-            "bundle path override, delayed call, engine log handler, error handler, frame routine, loading progress, "
-            + "network change callback, network probe, own warning channel, component by name",
-            Use());
-
-        HotfixManager.Instance.Reload();
-        Assert.Equal("", Use());
-        for (int round = 0; round < 20 && module.IsAlive; round++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-
-        Assert.False(module.IsAlive);
     }
 
     [Fact]
@@ -230,14 +193,5 @@ public class HotfixHostTests : EngineTest
 
         Assert.Equal("New", ReflectionHelp.GetAttrMember(target, "TypeName", ReflectionHelp.flags_public));
         Assert.Null(ReflectionHelp.GetAttrMember(null, "TypeName", ReflectionHelp.flags_public));
-    }
-
-    /// <summary>Loads the module, lets it leave itself with the host's services, and returns a weak hold on it.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference LoadAndLeaveBehind()
-    {
-        HotfixManager host = TestModule.Load();
-        host.InvokeStatic("Probe.Services", "LeaveBehind");
-        return new WeakReference(host.GetTypes()![0].Assembly);
     }
 }

@@ -5,7 +5,11 @@ internal abstract class ListenerTable
 {
     private static readonly List<ListenerTable> s_tables = [];
 
-    static ListenerTable() => StaticState.OnReset(() => RemoveEverywhere(_ => true));
+    static ListenerTable()
+    {
+        StaticState.OnReset(() => RemoveEverywhere(_ => true));
+        Leftovers.Register(typeof(ListenerTable<>), ["m_listeners"], ownership => RemoveEverywhere(ownership.Owns));
+    }
 
     protected ListenerTable() => s_tables.Add(this);
 

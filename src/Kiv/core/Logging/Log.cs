@@ -20,6 +20,13 @@ public static class Log
     {
         Reset();
         StaticState.OnReset(Reset);
+        Leftovers.Register(
+            typeof(Log),
+            [
+                nameof(Info), nameof(Warn), nameof(Error), nameof(Exception), nameof(OKA), nameof(EJ), nameof(PUM), nameof(RAV),
+                nameof(DOQ), nameof(GY), nameof(InfoFormat), nameof(WarnFormat), nameof(ErrorFormat), nameof(ErrorLogged),
+            ],
+            Sweep);
     }
 
     /// <summary>
@@ -35,17 +42,6 @@ public static class Log
         string path = $"{folder}/QAF-{App.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}.log";
         UseFile(new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)));
         EngineLog.Info(path);
-    }
-
-    /// <summary>Takes such handlers off <see cref="ErrorLogged"/>, and gives every channel its own writer again if one had such.</summary>
-    public static void RemoveHandlersWhere(Predicate<Delegate> isDropped)
-    {
-        ErrorLogged = DelegateLists.Without(ErrorLogged, isDropped);
-        Delegate[] channels = [Info, Warn, Error, Exception, OKA, EJ, PUM, RAV, DOQ, GY, InfoFormat, WarnFormat, ErrorFormat];
-        if (channels.Any(channel => channel is null || channel.GetInvocationList().Any(isDropped.Invoke)))
-        {
-            UseOwnChannels();
-        }
     }
 
     /// <summary>Writes to the console only, without a prefix.</summary>
@@ -74,6 +70,19 @@ public static class Log
         UseFile(null);
         ErrorLogged = null;
         UseOwnChannels();
+    }
+
+    /// <summary>Takes the code's handlers and writers out, and gives a channel that is left with none its own writer again.</summary>
+    private static void Sweep(CodeOwnership ownership)
+    {
+        ErrorLogged = ownership.Without(ErrorLogged);
+        Logger?[] loggers = [.. new[] { Info, Warn, Error, Exception, OKA, EJ, PUM, RAV, DOQ, GY }.Select(ownership.Without)];
+        LoggerFormat?[] formats = [.. new[] { InfoFormat, WarnFormat, ErrorFormat }.Select(ownership.Without)];
+        UseOwnChannels();
+        (Info, Warn, Error) = (loggers[0] ?? Info, loggers[1] ?? Warn, loggers[2] ?? Error);
+        (Exception, OKA) = (loggers[3] ?? Exception, loggers[4] ?? OKA);
+        (EJ, PUM, RAV, DOQ, GY) = (loggers[5] ?? EJ, loggers[6] ?? PUM, loggers[7] ?? RAV, loggers[8] ?? DOQ, loggers[9] ?? GY);
+        (InfoFormat, WarnFormat, ErrorFormat) = (formats[0] ?? InfoFormat, formats[1] ?? WarnFormat, formats[2] ?? ErrorFormat);
     }
 
     private static void UseOwnChannels()

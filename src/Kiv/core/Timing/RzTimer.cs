@@ -16,11 +16,27 @@ public partial class RzTimer : SceneComponent
     private static int m_EventCount;
     private static int m_EventIterator = -1;
 
-    static RzTimer() => StaticState.OnReset(() =>
+    static RzTimer()
     {
-        DestroyAll();
-        MaxEventsPerFrame = DefaultEventsPerFrame;
-    });
+        StaticState.OnReset(() =>
+        {
+            DestroyAll();
+            MaxEventsPerFrame = DefaultEventsPerFrame;
+        });
+
+        // Of a callback made of several, the others still run; an event whose argument is the code's own runs none.
+        Leftovers.Register(typeof(Event), [nameof(Event.Function), nameof(Event.ArgFunction)], ownership =>
+        {
+            foreach (Event timed in m_Active)
+            {
+                (timed.Function, timed.ArgFunction) = (ownership.Without(timed.Function), ownership.Without(timed.ArgFunction));
+                if (timed.Callback is null || ownership.Holds(timed.Arguments))
+                {
+                    timed.Cancel();
+                }
+            }
+        });
+    }
 
     private static float Now => RzTimeUtility.ignoreTimeScale ? Clock.UnscaledNow : Clock.Now;
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
+using System.Text.Json;
 
 namespace Kiv;
 
@@ -9,6 +10,9 @@ namespace Kiv;
 public sealed class HotfixDomain
 {
     private static readonly ConditionalWeakTable<Assembly, HotfixDomain> s_byModule = [];
+
+    // The serializer is not ours, so its caches are swept from here, where every module passes.
+    static HotfixDomain() => Leftovers.Register(typeof(JsonSerializer), [], _ => JsonCaches.Clear());
 
     private readonly List<DomainRegistration> m_registrations = [];
     private readonly List<AdaptorBase> m_adaptors = [];
@@ -83,34 +87,15 @@ public sealed class HotfixDomain
     /// <summary>Lets the module be collected once nothing refers to it. Its objects go on working until then.</summary>
     public void Unload()
     {
-        // The old code must not run beside the new, nor stay in memory because a host service holds a piece of it.
-        ListenerTable.RemoveEverywhere(Owns);
-        RzTimer.CancelWhere(timed => Owns(timed.Callback));
-        Tweens.KillWhere(Owns);
-        FrameRoutine.StopWhere(Owns);
-        DelayedCalls.CancelWhere(Owns);
-        Log.RemoveHandlersWhere(Owns);
-        EngineLog.RemoveHandlersWhere(Owns);
-        Bundles.RemoveOverridesWhere(Owns);
-        DeviceFacts.ForgetProbeWhere(Owns);
-        if (Reachability.Existing is { } watch)
-        {
-            watch.networkChangeCallback = DelegateLists.Without(watch.networkChangeCallback, Owns);
-        }
-
-        if (LoadingManager.Existing is { } loading)
-        {
-            loading.updateProgress = DelegateLists.Without(loading.updateProgress, Owns);
-        }
-
+        // The old code must not run beside the new, nor stay in memory because a host service holds a piece of it. Each service
+        // that keeps what a module hands it has registered its own sweep; the domain itself is not looked into.
         if (m_module is not null)
         {
-            ComponentTypes.Exclude(m_module);
+            Leftovers.Sweep(new CodeOwnership(m_module, this));
         }
 
         m_context?.Unload();
         m_context = null;
-        JsonCaches.Clear();
     }
 
     public Type[] GetTypes() => m_module?.GetTypes() ?? [];
@@ -151,10 +136,4 @@ public sealed class HotfixDomain
 
         return invoker;
     }
-
-    private bool Owns(Delegate? callback) =>
-        callback is not null && m_module is not null
-        && (callback.Target?.GetType().Assembly == m_module || callback.Method.Module.Assembly == m_module);
-
-    private bool Owns(object steps) => steps.GetType().Assembly == m_module;
 }

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
 
 namespace Kiv;
 
@@ -18,6 +19,19 @@ public partial class ClientSocket
     private volatile Socket? _socket;
     private volatile EnumStage _stage;
     private Action<bool>? m_connectCallback;
+
+    // A connected socket outlives whoever made it, as its receive thread holds it.
+    private static readonly ConditionalWeakTable<ClientSocket, object?> s_made = [];
+
+    static ClientSocket() => Leftovers.Register(typeof(ClientSocket), ownership =>
+    {
+        foreach ((ClientSocket socket, _) in s_made)
+        {
+            ownership.TakeOutOf(socket);
+        }
+    });
+
+    public ClientSocket() => s_made.AddOrUpdate(this, null);
 
     public enum EnumStage
     {

@@ -12,21 +12,24 @@ public static class Bundles
     private static readonly OrderedDictionary<string, Bundle> s_bundles = [];
     private static readonly List<Bundle> s_unreferenced = [];
 
-    static Bundles() => StaticState.OnReset(() =>
+    static Bundles()
     {
-        ClearCahe();
-        Prepare("");
-        overrideBaseDownloadingURL = null;
-    });
+        StaticState.OnReset(() =>
+        {
+            ClearCahe();
+            Prepare("");
+            overrideBaseDownloadingURL = null;
+        });
+        Leftovers.Register(
+            typeof(Bundles),
+            [nameof(overrideBaseDownloadingURL)],
+            ownership => overrideBaseDownloadingURL = ownership.Without(overrideBaseDownloadingURL));
+    }
 
     /// <summary>Gives another data path for a bundle, or null to leave the choice to the next override.</summary>
     public delegate string? OverrideDataPathDelegate(string bundleName);
 
     public static event OverrideDataPathDelegate? overrideBaseDownloadingURL;
-
-    /// <summary>Takes such overrides off <see cref="overrideBaseDownloadingURL"/>.</summary>
-    public static void RemoveOverridesWhere(Predicate<Delegate> isDropped) =>
-        overrideBaseDownloadingURL = DelegateLists.Without(overrideBaseDownloadingURL, isDropped);
 
     /// <summary>Variant names in order of preference.</summary>
     public static string[] activeVariants { get; set; } = [];

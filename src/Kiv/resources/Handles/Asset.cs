@@ -10,6 +10,14 @@ public class Asset(string path, Type type) : AssetLogger, IEnumerator
     private readonly int m_generation = Bundles.Generation;
     private Action<Asset>? completed;
 
+    static Asset() => Leftovers.Register(typeof(Asset), [nameof(unloadCallback), nameof(completed)], ownership =>
+    {
+        foreach (Asset handle in Assets.assets)
+        {
+            (handle.unloadCallback, handle.completed) = (ownership.Without(handle.unloadCallback), ownership.Without(handle.completed));
+        }
+    });
+
     public int references { get; private set; }
 
     /// <summary>Null once the handle is unloaded.</summary>

@@ -13,7 +13,11 @@ public class Reachability : SingletonComponentAutoCreateNoDestroy<Reachability>
     private float m_curTime;
     private NetworkStatus m_curNetStatus;
 
-    static Reachability() => StaticState.OnReset(() => reconnectStep = ReconnectStep.kConnected);
+    static Reachability()
+    {
+        StaticState.OnReset(() => reconnectStep = ReconnectStep.kConnected);
+        Leftovers.Register(typeof(Reachability), ownership => ownership.TakeOutOf(Existing));
+    }
 
     public enum ReconnectStep
     {

@@ -13,6 +13,8 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
 
     public Action<float>? updateProgress;
 
+    static LoadingManager() => Leftovers.Register(typeof(LoadingManager), ownership => ownership.TakeOutOf(Existing));
+
     /// <summary>The engine's load of the last single-scene change, from the moment that it starts.</summary>
     protected SceneLoad? _op;
 

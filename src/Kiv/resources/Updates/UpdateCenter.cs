@@ -20,7 +20,11 @@ public partial class UpdateCenter
     private bool m_isStageRunning;
     private int m_failures;
 
-    static UpdateCenter() => StaticState.OnReset(() => m_s_instance = null);
+    static UpdateCenter()
+    {
+        StaticState.OnReset(() => m_s_instance = null);
+        Leftovers.Register(typeof(UpdateCenter), ownership => ownership.TakeOutOf(m_s_instance));
+    }
 
     private UpdateCenter() => m_resRelease = NewResRelease();
 

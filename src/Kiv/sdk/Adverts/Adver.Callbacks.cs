@@ -4,6 +4,8 @@ namespace Kiv;
 
 public partial class Adver
 {
+    static Adver() => Leftovers.Register(typeof(Adver), ownership => ownership.TakeOutOf(SDKCenter.Exists ? SDKCenter.GetAdver() : null));
+
     internal Adver()
     {
         AdverInit();

@@ -14,6 +14,13 @@ public class FbAdMgr : SingletonComponentAutoCreateNoDestroy<FbAdMgr>
     private readonly Showing m_rewardedShowing = new();
     private readonly Showing m_interstitialShowing = new();
 
+    // The completion of an advert shown for the code being let go would call it when the library reports.
+    static FbAdMgr() => Leftovers.Register(typeof(Showing), ownership =>
+    {
+        ownership.TakeOutOf(Existing?.m_rewardedShowing);
+        ownership.TakeOutOf(Existing?.m_interstitialShowing);
+    });
+
     private static Adver Adverts => SDKCenter.GetAdver();
 
     public void PreloadRewarded(string placement) => Adverts.RewardedLoad(placement, Reward);

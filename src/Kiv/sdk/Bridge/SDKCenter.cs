@@ -31,6 +31,9 @@ public class SDKCenter
 
     public static SDKCenter GetInstance() => s_instance ??= new SDKCenter();
 
+    /// <summary>Whether the registry has been made, which asking any getter would do.</summary>
+    internal static bool Exists => s_instance is not null;
+
     public static Account GetAccount() => GetInstance().m_account;
 
     public static Analysis GetAnalysis() => GetInstance().m_analysis;

@@ -19,14 +19,12 @@ public class SDKSyncEvent(int eventType) : RunloopObserver
     public static int DidSpeechToText = 37;
     public static int DidStreamSpeechToText = 38;
 
-    // A module may renumber the codes; each test starts from the library's own.
-    static SDKSyncEvent() => StaticState.OnReset(() =>
+    // A module may renumber the codes; each test, and the module loaded after it, starts from the library's own.
+    static SDKSyncEvent()
     {
-        (DidLoginFinished, DidLoginCancel, DidLogoutFinished, DidBindingFinished, DidInitFinished, DidGetInfoFinished) =
-            (10, 11, 12, 13, 14, 15);
-        (DidJoinRoom, DidStatusUpdate, DidQuitRoom, DidUpdloadFile, DidDownloadFile) = (30, 31, 32, 33, 34);
-        (DidPlayRecordedFile, DidApplyMessageKey, DidSpeechToText, DidStreamSpeechToText) = (35, 36, 37, 38);
-    });
+        StaticState.OnReset(UseLibraryCodes);
+        Leftovers.Register(typeof(SDKSyncEvent), [], _ => UseLibraryCodes());
+    }
 
     protected Error? m_error;
     protected int m_eventType = eventType;
@@ -38,6 +36,14 @@ public class SDKSyncEvent(int eventType) : RunloopObserver
     protected string? m_fileID;
     protected int m_erroCode;
     protected string? m_result;
+
+    private static void UseLibraryCodes()
+    {
+        (DidLoginFinished, DidLoginCancel, DidLogoutFinished, DidBindingFinished, DidInitFinished, DidGetInfoFinished) =
+            (10, 11, 12, 13, 14, 15);
+        (DidJoinRoom, DidStatusUpdate, DidQuitRoom, DidUpdloadFile, DidDownloadFile) = (30, 31, 32, 33, 34);
+        (DidPlayRecordedFile, DidApplyMessageKey, DidSpeechToText, DidStreamSpeechToText) = (35, 36, 37, 38);
+    }
 
     public static void Post(Error? error, int logoutFrom, int eventType) =>
         Native.Shield(() => Runloop.Add(new SDKSyncEvent(eventType) { m_error = error, m_logoutFrom = logoutFrom }));

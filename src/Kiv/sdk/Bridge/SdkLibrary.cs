@@ -9,12 +9,25 @@ public static class SdkLibrary
     private static nint s_handle;
     private static Func<string, nint>? s_standIn;
 
-    static SdkLibrary() => StaticState.OnReset(() =>
+    static SdkLibrary()
     {
-        s_entries.Clear();
-        NativeLibrary.Free(s_handle);
-        (s_handle, s_standIn) = (0, null);
-    });
+        StaticState.OnReset(() =>
+        {
+            s_entries.Clear();
+            NativeLibrary.Free(s_handle);
+            (s_handle, s_standIn) = (0, null);
+        });
+
+        // The addresses that a stand-in of the code gave may point into it.
+        Leftovers.Register(typeof(SdkLibrary), [nameof(s_standIn)], ownership =>
+        {
+            if (ownership.Owns(s_standIn))
+            {
+                s_entries.Clear();
+                s_standIn = null;
+            }
+        });
+    }
 
     /// <summary>Whether the system has the real library, beside the application or on its search path.</summary>
     public static bool IsPresent =>

@@ -7,7 +7,16 @@ public partial class GameVoice
 {
     private static GameVoice? s_latest;
 
-    static GameVoice() => StaticState.OnReset(() => s_latest = null);
+    static GameVoice()
+    {
+        StaticState.OnReset(() => s_latest = null);
+        Leftovers.Register(typeof(GameVoice), ownership =>
+        {
+            // The latest service made hears the library; the registry's own, were it ever given one, is swept as well.
+            ownership.TakeOutOf(s_latest);
+            ownership.TakeOutOf(SDKCenter.Exists ? SDKCenter.GetGameVoice() : null);
+        });
+    }
 
     public GameVoice()
     {
