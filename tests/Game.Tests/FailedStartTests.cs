@@ -22,6 +22,8 @@ public class FailedStartTests : FlowTest
     [Theory]
     [InlineData("no UI root", "no UIRoot2d", false)]
     [InlineData("packaged screens cut short", "damaged: screens.rz", false)]
+    [InlineData("packaged build description cut short", "buildInfo.json is damaged", false)]
+    [InlineData("packaged text manifest cut short", "damaged: manifest.rz", false)]
     [InlineData("installed texts cut short", "damaged: tables.rz", true)]
     [InlineData("installed screens cut short", "damaged: screens.rz", true)]
     [InlineData("installed module broken", "Load DLL error", true)]
@@ -43,6 +45,12 @@ public class FailedStartTests : FlowTest
                 break;
             case "packaged screens cut short":
                 CutShort(Path.Combine(App.ContentFolder, "screens.rz"));
+                break;
+            case "packaged build description cut short":
+                CutShort(Path.Combine(App.ContentFolder, "buildInfo.json"), length: 10);
+                break;
+            case "packaged text manifest cut short":
+                CutShort(Path.Combine(App.ContentFolder, "manifest.rz"), length: 100);
                 break;
             case "installed texts cut short":
                 CutShort(Installed + "tables.rz");
@@ -67,7 +75,7 @@ public class FailedStartTests : FlowTest
         Assert.Equal(liesInThem ? [] : before, InstalledFiles());
     }
 
-    private static void CutShort(string path) => File.WriteAllBytes(path, File.ReadAllBytes(path)[..1000]);
+    private static void CutShort(string path, int length = 1000) => File.WriteAllBytes(path, File.ReadAllBytes(path)[..length]);
 
     /// <summary>With their texts, the log aside.</summary>
     private static string[] InstalledFiles() =>
