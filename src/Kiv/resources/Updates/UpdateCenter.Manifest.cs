@@ -47,7 +47,7 @@ public partial class UpdateCenter
     {
         var remote = new ResManifest();
         remote.Parse(path);
-        if (remote.AllResMd5().Count == 0)
+        if (remote.AllResMd5().Keys.All(key => key == ResManifest.FileName))
         {
             // Believing it would delete the whole game.
             throw new InvalidDataException("The remote manifest lists no files.");

@@ -81,10 +81,15 @@ internal static class UpdateFolders
         bool IsRemoved(string key) => items.Exists(other => other.IsRemoved && other.Url() == key);
     }
 
+    /// <summary>
+    /// Whether the key takes a name that the game uses itself. A folder may not tell case apart, so every spelling counts. The local
+    /// manifest's own spelling is a manifest listing itself, which is left out rather than refused.
+    /// </summary>
     private static bool IsOwnName(string key)
     {
         string[] names = key.Split('/');
         return s_ownFolders.Contains(names[0], StringComparer.OrdinalIgnoreCase)
+            || (names[0].Equals(ResManifest.FileName, StringComparison.OrdinalIgnoreCase) && key != ResManifest.FileName)
             || key.StartsWith(InstallJournal.FileName, StringComparison.OrdinalIgnoreCase)
             || names.Any(name => s_ownSuffixes.Any(suffix => name.EndsWith(suffix, StringComparison.OrdinalIgnoreCase)));
     }
