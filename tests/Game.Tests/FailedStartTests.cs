@@ -27,6 +27,7 @@ public class FailedStartTests : FlowTest
     [InlineData("installed texts cut short", "damaged: tables.rz", true)]
     [InlineData("installed screens cut short", "damaged: screens.rz", true)]
     [InlineData("installed module broken", "Load DLL error", true)]
+    [InlineData("installed module from an archive broken", "Load DLL error", true)]
     [InlineData("no UI root while half installed", "no UIRoot2d", true)]
     public void OnlyAFaultInTheInstalledFilesHasThemRemoved(string fault, string reason, bool liesInThem)
     {
@@ -58,10 +59,14 @@ public class FailedStartTests : FlowTest
             case "installed screens cut short":
                 CutShort(TestFiles.Put(Installed + "screens.rz", File.ReadAllBytes(Path.Combine(App.ContentFolder, "screens.rz"))));
                 break;
-            case "installed module broken":
+            case "installed module broken" or "installed module from an archive broken":
                 string broken = TestFiles.Put(Path.Combine(Scratch, "broken.dll"), "MZ, and no more");
                 Pack(PackingWith(broken) with { OutputFolder = Path.Combine(Scratch, "broken") });
-                File.Copy(Path.Combine(Scratch, "broken", "patch.rz"), Installed + "patch.rz");
+                byte[] module = File.ReadAllBytes(Path.Combine(Scratch, "broken", "patch.rz"));
+
+                // No manifest names what an archive unpacked.
+                TestFiles.Put(Installed + (fault.Contains("archive") ? "Patch/patch.rz" : "patch.rz"), module);
+
                 break;
         }
 
@@ -73,6 +78,10 @@ public class FailedStartTests : FlowTest
         Assert.Contains(reason, StartUp.Failure);
         Assert.Equal(liesInThem, StartUp.HasFallenBack);
         Assert.Equal(liesInThem ? [] : before, InstalledFiles());
+        if (fault.StartsWith("installed", StringComparison.Ordinal))
+        {
+            Restart();
+        }
     }
 
     private static void CutShort(string path, int length = 1000) => File.WriteAllBytes(path, File.ReadAllBytes(path)[..length]);

@@ -3,7 +3,10 @@ namespace Kiv;
 /// <summary>Sees to it that no name which one manifest has used, as a file or as a folder, can block the updates after it.</summary>
 internal static class UpdateFolders
 {
-    private static readonly string[] s_ownFolders = ["Update", "logs"];
+    public const string DownloadFolder = "Update";
+    public const string LogFolder = "logs";
+
+    private static readonly string[] s_ownFolders = [DownloadFolder, LogFolder];
     private static readonly string[] s_ownSuffixes = [PartialFile.Suffix, AtomicFile.Suffix];
 
     /// <exception cref="InvalidDataException">The keys cannot all be files, or one takes a name that the game itself uses.</exception>
