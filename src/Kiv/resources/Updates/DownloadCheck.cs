@@ -40,7 +40,9 @@ internal sealed class DownloadCheck : RunloopObserver
         string path = item.FullFilePath();
         if (!File.Exists(path))
         {
-            item.IsInPlace = !item.IsZip() && IsCheckable(item.Hash) && File.Exists(installedPath) && Matches(installedPath, item);
+            // What the journal says was moved in is believed whatever the form of its hash, and checked as far as that allows.
+            item.IsInPlace = !item.IsZip() && File.Exists(installedPath)
+                && (item.WasPlaced ? new FileInfo(installedPath).Length == item.FileSize() : IsCheckable(item.Hash) && Matches(installedPath, item));
             return item.IsInPlace;
         }
 

@@ -107,7 +107,7 @@ public partial class UpdateCenter
         if (error == null)
         {
             (m_failures, m_mayBeMixed) = (0, true);
-            m_unzipFinishCnt++;
+            NotePlaced(m_ucd.GetUpdateContentByIndex(m_unzipFinishCnt++));
         }
 
         float progress = (float)m_unzipFinishCnt / ItemCount;
@@ -129,6 +129,21 @@ public partial class UpdateCenter
         else
         {
             FinishRun();
+        }
+    }
+
+    private static void NotePlaced(UpdateContent? item)
+    {
+        if (item is { IsRemoved: false })
+        {
+            try
+            {
+                InstallJournal.AddPlaced(item.Url(), item.Hash);
+            }
+            catch (Exception exception) when (LocalFiles.IsReadFailure(exception))
+            {
+                Log.Warn($"{item.Url()} is in place, but the journal could not say so: {exception.Message}");
+            }
         }
     }
 

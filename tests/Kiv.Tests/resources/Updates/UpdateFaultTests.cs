@@ -204,9 +204,13 @@ public class UpdateFaultTests : UpdateTest
         m_new.AssertInstalled();
     }
 
-    [Fact]
-    public void MixIsFinishedAtTheNextStartWithoutAServer()
+    /// <summary>A hash in another form cannot show that a file in the data folder is the new one, but the journal can.</summary>
+    [Theory]
+    [InlineData("sha256:")]
+    [InlineData("opaque-")]
+    public void MixIsFinishedAtTheNextStartWithoutAServer(string hashPrefix)
     {
+        m_new.HashPrefix = hashPrefix;
         using (FaultyServer server = Server())
         {
             StopAt("big", server);
