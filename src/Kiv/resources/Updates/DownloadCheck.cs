@@ -15,12 +15,14 @@ internal sealed class DownloadCheck : RunloopObserver
     public static bool IsCheckable(string hash) => hash.StartsWith(HashPrefix, StringComparison.Ordinal);
 
     /// <summary>Finishes with true for a good file, with false for none, or with the fault of a download, which is then deleted.</summary>
-    public static void Start(UpdateContent item, string installedPath, Action<bool, Error?> finish) => ThreadPool.QueueUserWorkItem(_ =>
+    /// <param name="items">The whole update, against which an archive is judged. It does not change while the downloads run.</param>
+    public static void Start(UpdateContent item, string installedPath, IReadOnlyList<UpdateContent> items, Action<bool, Error?> finish) =>
+        ThreadPool.QueueUserWorkItem(_ =>
     {
         var check = new DownloadCheck { m_finish = finish };
         try
         {
-            check.m_isGood = HoldsGoodFile(item, installedPath);
+            check.m_isGood = HoldsGoodFile(item, installedPath, items);
         }
         catch (Exception fault)
         {
@@ -35,14 +37,16 @@ internal sealed class DownloadCheck : RunloopObserver
 
     public override void Reset() => (m_finish, m_error) = (null, null);
 
-    private static bool HoldsGoodFile(UpdateContent item, string installedPath)
+    private static bool HoldsGoodFile(UpdateContent item, string installedPath, IReadOnlyList<UpdateContent> items)
     {
         string path = item.FullFilePath();
         if (!File.Exists(path))
         {
             // What the journal says was moved in is believed whatever the form of its hash, and checked as far as that allows.
             item.IsInPlace = !item.IsZip() && File.Exists(installedPath)
-                && (item.WasPlaced ? new FileInfo(installedPath).Length == item.FileSize() : IsCheckable(item.Hash) && Matches(installedPath, item));
+                && (item.WasPlaced
+                    ? new FileInfo(installedPath).Length == item.FileSize()
+                    : IsCheckable(item.Hash) && Matches(installedPath, item));
             return item.IsInPlace;
         }
 
@@ -54,7 +58,7 @@ internal sealed class DownloadCheck : RunloopObserver
         // A bad archive must show now, while the installed game is still whole.
         if (item.IsZip())
         {
-            ArchiveEntries.Verify(path, entryPath => UpdateFolders.IsOwnPlace(item.Url(), entryPath));
+            IncomingArchive.JudgeAndUnpack(item, items);
         }
 
         return true;

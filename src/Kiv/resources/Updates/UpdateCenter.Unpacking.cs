@@ -24,7 +24,8 @@ public partial class UpdateCenter
         }
     }
 
-    public void UnzipFinish(Unzip zip, Error? error)
+    /// <param name="zip">Null for an archive that was unpacked when it was downloaded, as every archive of a run is.</param>
+    public void UnzipFinish(Unzip? zip, Error? error)
     {
         Log.Warn("UnzipFinish");
         FinishPlacing(error, logsProgress: true);
@@ -66,7 +67,7 @@ public partial class UpdateCenter
         else if (item.IsZip() && !item.IsRemoved)
         {
             m_mayBeMixed = true;
-            Unzip.Create(item.FullFilePath(), PathHelper.DataPath + item.Dir()).Start(ResManifest.FileName, UnzipFinish, null);
+            IncomingArchive.Install(item, error => UnzipFinish(null, error));
         }
         else
         {

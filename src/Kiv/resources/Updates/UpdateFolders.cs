@@ -17,6 +17,11 @@ internal static class UpdateFolders
             throw new InvalidDataException($"The key \"{clashing}\" clashes with another file.");
         }
 
+        if (keys.FirstOrDefault(key => !ResourceKey.HasNamesThatFit(key)) is { } tooLong)
+        {
+            throw new InvalidDataException($"The key \"{tooLong}\" has a name that the file system cannot hold.");
+        }
+
         bool IsFile(string path) => path == ResManifest.FileName || keys.Contains(path);
     }
 
@@ -97,6 +102,7 @@ internal static class UpdateFolders
             || names.Any(name => s_ownSuffixes.Any(suffix => name.EndsWith(suffix, StringComparison.OrdinalIgnoreCase)));
     }
 
-    private static IEnumerable<string> FoldersOf(string key) =>
+    /// <summary>The folders that lead to the key, the outermost first.</summary>
+    public static IEnumerable<string> FoldersOf(string key) =>
         Enumerable.Range(0, key.Length).Where(index => key[index] == '/').Select(index => key[..index]);
 }
