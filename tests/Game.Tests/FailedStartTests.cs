@@ -66,7 +66,6 @@ public class FailedStartTests : FlowTest
 
                 // No manifest names what an archive unpacked.
                 TestFiles.Put(Installed + (fault.Contains("archive") ? "Patch/patch.rz" : "patch.rz"), module);
-
                 break;
         }
 
