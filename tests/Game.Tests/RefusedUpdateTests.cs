@@ -66,12 +66,14 @@ public class RefusedUpdateTests : FlowTest
         Restart();
         AssertRuns("Updated");
         Assert.NotEmpty(InstalledFiles());
-        Assert.All(InstalledFiles(), name => Assert.Equal(File.ReadAllBytes(Path.Combine(Served, name)), File.ReadAllBytes(Installed + name)));
+        Assert.All(InstalledFiles(), name =>
+            Assert.Equal(File.ReadAllBytes(Path.Combine(Served, name)), File.ReadAllBytes(Installed + name)));
     }
 
     private void Serve(JsonObject files, string key, byte[] bytes)
     {
-        files[key] = new JsonObject { ["hash"] = "sha256:" + Convert.ToHexStringLower(SHA256.HashData(bytes)), ["size"] = $"{bytes.Length}" };
+        string hash = "sha256:" + Convert.ToHexStringLower(SHA256.HashData(bytes));
+        files[key] = new JsonObject { ["hash"] = hash, ["size"] = $"{bytes.Length}" };
         TestFiles.Put(Path.Combine(Served, key), bytes);
     }
 

@@ -42,9 +42,10 @@ internal sealed class DownloadCheck : RunloopObserver
         string path = item.FullFilePath();
         if (!File.Exists(path))
         {
-            // What the journal says was moved in is believed whatever the form of its hash, and checked as far as that allows.
+            // What the journal says went in, and has left the download folder, is believed whatever the form of its hash, and checked
+            // as far as that allows.
             item.IsInPlace = !item.IsZip() && File.Exists(installedPath)
-                && (item.WasPlaced
+                && (item.WentIntoPlace
                     ? new FileInfo(installedPath).Length == item.FileSize()
                     : IsCheckable(item.Hash) && Matches(installedPath, item));
             return item.IsInPlace;

@@ -1,11 +1,11 @@
 namespace Kiv;
 
 /// <summary>
-/// The keys of the files that an update has begun to put in place, one to a line, and then a line for each file that is in place.
+/// The keys of the files that an update has begun to put in place, one to a line, and then a line for each file as it goes into place.
 /// While it exists the data folder may hold a mix of old and new, and the local manifest cannot be believed about those files.
 /// </summary>
 /// <remarks>
-/// A line of a file in place is a tab, the key, a tab, the hash and a tab. No key or hash holds a tab, so earlier versions, which
+/// A line of a file going into place is a tab, the key, a tab, the hash and a tab. No key or hash holds a tab, so earlier versions, which
 /// read keys only, pass over such a line, and one that a kill cut short lacks its last tab and is passed over too.
 /// </remarks>
 internal static class InstallJournal
@@ -23,8 +23,8 @@ internal static class InstallJournal
 
     public static string[] ReadKeys() => Exists ? [.. File.ReadLines(FilePath).Where(ResourceKey.IsSafe)] : [];
 
-    /// <summary>The hash of each file that has been put in place, by key.</summary>
-    public static Dictionary<string, string> ReadPlaced()
+    /// <summary>The hash of each file that has gone into place, by key: it is there, unless its download still waits to be moved.</summary>
+    public static Dictionary<string, string> ReadPlacing()
     {
         Dictionary<string, string> placed = [];
         foreach (string line in Exists ? File.ReadLines(FilePath) : [])
@@ -41,16 +41,17 @@ internal static class InstallJournal
     /// <summary>Adds to what an earlier interrupted update left in it, keeping what that one put in place.</summary>
     public static void Add(IEnumerable<string> keys)
     {
-        IEnumerable<string> placed = ReadPlaced().Select(file => Line(file.Key, file.Value));
+        IEnumerable<string> placed = ReadPlacing().Select(file => Line(file.Key, file.Value));
         byte[] text = System.Text.Encoding.UTF8.GetBytes(string.Join('\n', ReadKeys().Union(keys).Concat(placed)) + "\n");
         AtomicFile.Write(FilePath, file => file.Write(text));
     }
 
     /// <summary>
-    /// Notes that the file is in place, so that finishing the update after a kill needs neither the download nor a hash that a file
-    /// can be held against. A hash that would break the line is not noted, and the file is then judged as before.
+    /// Notes, just before its download is renamed into place, that the file goes there, so that finishing the update after a kill
+    /// needs neither the download nor a hash that a file can be held against. A hash that would break the line is not noted, and
+    /// the file is then judged as before.
     /// </summary>
-    public static void AddPlaced(string key, string hash)
+    public static void AddPlacing(string key, string hash)
     {
         if (!hash.Any(char.IsControl))
         {

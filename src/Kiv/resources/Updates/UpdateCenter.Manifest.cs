@@ -126,8 +126,8 @@ public partial class UpdateCenter
                 return item;
             });
             totalSize = items.Sum(item => item.FileSize());
-            Dictionary<string, string> placed = InstallJournal.ReadPlaced();
-            items.ForEach(item => item.WasPlaced = placed.GetValueOrDefault(item.Url()) == item.Hash);
+            Dictionary<string, string> placed = InstallJournal.ReadPlacing();
+            items.ForEach(item => item.WentIntoPlace = placed.GetValueOrDefault(item.Url()) == item.Hash);
 
             // The record gives way only once the leftovers have been judged by it, so a kill in between has them judged again.
             DeleteStaleDownloads(items, ResManifest.TryLoad(DownloadedMetaPath));

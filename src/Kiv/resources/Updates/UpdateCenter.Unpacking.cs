@@ -63,8 +63,11 @@ public partial class UpdateCenter
         if (PrepareToPlace(item) is { } error)
         {
             Stop(error);
+            return;
         }
-        else if (item.IsZip() && !item.IsRemoved)
+
+        NotePlacing(item);
+        if (item.IsZip() && !item.IsRemoved)
         {
             m_mayBeMixed = true;
             IncomingArchive.Install(item, error => UnzipFinish(null, error));
@@ -108,7 +111,7 @@ public partial class UpdateCenter
         if (error == null)
         {
             (m_failures, m_mayBeMixed) = (0, true);
-            NotePlaced(m_ucd.GetUpdateContentByIndex(m_unzipFinishCnt++));
+            m_unzipFinishCnt++;
         }
 
         float progress = (float)m_unzipFinishCnt / ItemCount;
@@ -133,17 +136,18 @@ public partial class UpdateCenter
         }
     }
 
-    private static void NotePlaced(UpdateContent? item)
+    // Before the rename, which may be the last thing that a kill lets happen: afterwards the download is gone, and with it the proof.
+    private static void NotePlacing(UpdateContent item)
     {
-        if (item is { IsRemoved: false })
+        if (!item.IsRemoved)
         {
             try
             {
-                InstallJournal.AddPlaced(item.Url(), item.Hash);
+                InstallJournal.AddPlacing(item.Url(), item.Hash);
             }
             catch (Exception exception) when (LocalFiles.IsReadFailure(exception))
             {
-                Log.Warn($"{item.Url()} is in place, but the journal could not say so: {exception.Message}");
+                Log.Warn($"The journal could not note that {item.Url()} is going into place: {exception.Message}");
             }
         }
     }

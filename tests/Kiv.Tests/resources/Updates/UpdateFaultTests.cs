@@ -257,16 +257,25 @@ public class UpdateFaultTests : UpdateTest
         m_new.AssertInstalled();
     }
 
-    /// <summary>A hash in another form cannot show that a file in the data folder is the new one, but the journal can.</summary>
+    /// <summary>
+    /// A hash in another form cannot show that a file in the data folder is the new one, but the journal can, also when the kill
+    /// came right after the file was renamed into place.
+    /// </summary>
     [Theory]
-    [InlineData("sha256:")]
-    [InlineData("opaque-")]
-    public void MixIsFinishedAtTheNextStartWithoutAServer(string hashPrefix)
+    [InlineData("sha256:", false)]
+    [InlineData("opaque-", false)]
+    [InlineData("opaque-", true)]
+    public void MixIsFinishedAtTheNextStartWithoutAServer(string hashPrefix, bool isKilledAfterTheRename)
     {
         m_new.HashPrefix = hashPrefix;
         using (FaultyServer server = Server())
         {
             StopAt("big", server);
+        }
+
+        if (isKilledAfterTheRename)
+        {
+            File.Move(PathHelper.DownloadPath + "big", PathHelper.DataPath + "big");
         }
 
         // Asking a server that has nothing sensible to say, twice, must not lose the manifest to finish from.
