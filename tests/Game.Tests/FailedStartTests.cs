@@ -22,9 +22,12 @@ public class FailedStartTests : FlowTest
     [Theory]
     [InlineData("no UI root", "no UIRoot2d", false)]
     [InlineData("packaged screens cut short", "damaged: screens.rz", false)]
+    [InlineData("packaged build description cut short", "buildInfo.json is damaged", false)]
+    [InlineData("packaged text manifest cut short", "damaged: manifest.rz", false)]
     [InlineData("installed texts cut short", "damaged: tables.rz", true)]
     [InlineData("installed screens cut short", "damaged: screens.rz", true)]
     [InlineData("installed module broken", "Load DLL error", true)]
+    [InlineData("installed module from an archive broken", "Load DLL error", true)]
     [InlineData("no UI root while half installed", "no UIRoot2d", true)]
     public void OnlyAFaultInTheInstalledFilesHasThemRemoved(string fault, string reason, bool liesInThem)
     {
@@ -44,17 +47,25 @@ public class FailedStartTests : FlowTest
             case "packaged screens cut short":
                 CutShort(Path.Combine(App.ContentFolder, "screens.rz"));
                 break;
+            case "packaged build description cut short":
+                CutShort(Path.Combine(App.ContentFolder, "buildInfo.json"), length: 10);
+                break;
+            case "packaged text manifest cut short":
+                CutShort(Path.Combine(App.ContentFolder, "manifest.rz"), length: 100);
+                break;
             case "installed texts cut short":
                 CutShort(Installed + "tables.rz");
                 break;
             case "installed screens cut short":
                 CutShort(TestFiles.Put(Installed + "screens.rz", File.ReadAllBytes(Path.Combine(App.ContentFolder, "screens.rz"))));
                 break;
-            case "installed module broken":
+            case "installed module broken" or "installed module from an archive broken":
                 string broken = Path.Combine(Scratch, "broken", "patch.rz");
                 Pack(PackingWith(GameModule) with { OutputFolder = Path.GetDirectoryName(broken)! });
                 TestModule.Damage(broken, "MZ, and no more"u8.ToArray());
-                File.Copy(broken, Installed + "patch.rz");
+
+                // No manifest names what an archive unpacked.
+                TestFiles.Put(Installed + (fault.Contains("archive") ? "Patch/patch.rz" : "patch.rz"), File.ReadAllBytes(broken));
                 break;
         }
 
@@ -66,9 +77,13 @@ public class FailedStartTests : FlowTest
         Assert.Contains(reason, StartUp.Failure);
         Assert.Equal(liesInThem, StartUp.HasFallenBack);
         Assert.Equal(liesInThem ? [] : before, InstalledFiles());
+        if (fault.StartsWith("installed", StringComparison.Ordinal))
+        {
+            Restart();
+        }
     }
 
-    private static void CutShort(string path) => File.WriteAllBytes(path, File.ReadAllBytes(path)[..1000]);
+    private static void CutShort(string path, int length = 1000) => File.WriteAllBytes(path, File.ReadAllBytes(path)[..length]);
 
     /// <summary>With their texts, the log aside.</summary>
     private static string[] InstalledFiles() =>

@@ -28,12 +28,28 @@ public abstract class FlowTest : BootTest
         return texts;
     }
 
-    /// <summary>Starts again with nothing but the files.</summary>
-    protected static void Restart()
+    /// <summary>Starts again with nothing but the files, and by default awaits the menu.</summary>
+    protected static void Restart(Action? start = null)
     {
         (string content, string data) = (App.ContentFolder, App.DataFolder);
         StaticState.Reset();
         (App.ContentFolder, App.DataFolder, App.PersistentFolder) = (content, data, data);
-        BootToMenu();
+        (start ?? BootToMenu)();
+    }
+
+    /// <summary>Names the update server for the starts that follow; null for none.</summary>
+    protected static void UseServer(string? url) => Environment.SetEnvironmentVariable("KIV_UPDATE_URL", url);
+
+    /// <summary>Opens the settings, whose "Done" tells which edition of the texts runs.</summary>
+    protected static void AssertRuns(string edition)
+    {
+        Tap("Menu/Settings", "settingsShown");
+        Assert.Contains(SceneObject.FindAll<TextLabel>(), label => label.Text == edition);
+    }
+
+    public override void Dispose()
+    {
+        UseServer(null);
+        base.Dispose();
     }
 }

@@ -12,12 +12,6 @@ public class UpdateFlowTests : FlowTest
 
     private string Served => Path.Combine(Scratch, "served");
 
-    public override void Dispose()
-    {
-        UseServer(null);
-        base.Dispose();
-    }
-
     [Fact]
     public void SizeAndProgressAreShownAndAStopCanBeRetried()
     {
@@ -103,13 +97,5 @@ public class UpdateFlowTests : FlowTest
         UseServer(null);
         Restart();
         AssertRuns("Done");
-    }
-
-    private static void UseServer(string? url) => Environment.SetEnvironmentVariable("KIV_UPDATE_URL", url);
-
-    private static void AssertRuns(string edition)
-    {
-        Tap("Menu/Settings", "settingsShown");
-        Assert.Contains(SceneObject.FindAll<TextLabel>(), label => label.Text == edition);
     }
 }

@@ -96,6 +96,16 @@ public class RebasedModuleCacheTests : EngineTest
         Assert.Contains(Logged, entry => entry.Kind == LogKind.Warning && entry.Text.Contains("could not be kept"));
     }
 
+    [Fact]
+    public void AFolderInTheEntrysPlaceIsReplacedByTheEntry()
+    {
+        TestFiles.Put(Path.Combine(EntryPath, "left"), "by something else");
+
+        Assert.Equal("number 2", Describe(s_module));
+        Assert.True(File.Exists(EntryPath));
+        Assert.DoesNotContain(Logged, entry => entry.Text.Contains("could not be kept"));
+    }
+
     private static string? Describe(byte[] module)
     {
         var host = new HotfixApp_Interp();

@@ -37,11 +37,13 @@ public static class StartUp
     }
 
     /// <summary>
-    /// Also for a module that cannot go on. The first failure is kept. Nothing tells where the fault lies, so it may lie in the
-    /// module, in any bundle read so far or in the description of the resources.
+    /// Also for a module that cannot go on. The first failure is kept. A description of the resources that could not be read names
+    /// its file; otherwise nothing tells where the fault lies, so it may lie in the module, in any bundle read so far or in the
+    /// description of the resources.
     /// </summary>
-    public static void Fail(Exception exception) => Fail(Describe(exception), exception, () =>
-        [ModuleFile(), .. DescriptionFiles(), .. Bundles.bundles.Values.Select(bundle => bundle.path)]);
+    public static void Fail(Exception exception) => Fail(Describe(exception), exception, () => exception is UnreadableFileException unreadable
+        ? [unreadable.FilePath]
+        : [ModuleFile(), .. DescriptionFiles(), .. Bundles.bundles.Values.Select(bundle => bundle.path)]);
 
     /// <summary>For a module that cannot go on without the resource of these names: the fault lies in it, or in the module.</summary>
     public static void Fail(Exception exception, string rawPath, string realName) => Fail(Describe(exception), rawPath, realName, exception);

@@ -122,6 +122,12 @@ internal static class RebasedModuleCache
         BinaryPrimitives.WriteUInt32LittleEndian(entry.AsSpan(offset), Crc32.HashToUInt32(entry.AsSpan(0, offset)));
         try
         {
+            // Only this cache writes here, so a folder in the entry's place is nobody's, and would cost every start a rewrite.
+            if (Directory.Exists(path))
+            {
+                Directory.Delete(path, recursive: true);
+            }
+
             AtomicFile.Write(path, file => file.Write(entry));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -27,21 +27,4 @@ internal static class ArchiveEntries
             target.Write(buffer, 0, count);
         }
     }
-
-    /// <summary>Raises what extracting the archive would raise, without writing anything.</summary>
-    /// <param name="isRefused">Whether an entry's plain path is one that the archive must not write.</param>
-    public static void Verify(string archivePath, Func<string, bool> isRefused)
-    {
-        using ZipArchive archive = ZipFile.OpenRead(archivePath);
-        var buffer = new byte[Unzip.PieceSize];
-        foreach (ZipArchiveEntry entry in archive.Entries)
-        {
-            if (isRefused(PathOf(entry)))
-            {
-                throw new InvalidDataException($"The entry {entry.FullName} would land in a place that the game keeps for itself.");
-            }
-
-            Copy(entry, Stream.Null, buffer);
-        }
-    }
 }

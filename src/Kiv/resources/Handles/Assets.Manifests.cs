@@ -38,7 +38,7 @@ public partial class Assets
     }
 
     /// <summary>Unloads every bundle and reads the manifests that are on disk now.</summary>
-    /// <exception cref="FileNotFoundException">One of them is missing or damaged.</exception>
+    /// <exception cref="UnreadableFileException">One of them is missing or damaged.</exception>
     public static bool InitializeBundle()
     {
         Bundles.ClearCahe();
@@ -46,12 +46,24 @@ public partial class Assets
         EngineLog.Warning("#########InitBundle: " + path);
         if (!Bundles.Initialize(path))
         {
-            throw new FileNotFoundException("bundle manifest not exist.");
+            throw new UnreadableFileException(path, "bundle manifest not exist.");
         }
 
-        ReadTextManifest(Bundles.Load(Bundles.TextManifestBundle) is { error: null } bundle
-            ? bundle
-            : throw new FileNotFoundException("assets manifest not exist."));
+        Bundle? texts = Bundles.Load(Bundles.TextManifestBundle);
+        if (texts is not { error: null })
+        {
+            throw new UnreadableFileException(texts?.path ?? "", "assets manifest not exist.");
+        }
+
+        try
+        {
+            ReadTextManifest(texts);
+        }
+        catch (InvalidDataException fault)
+        {
+            throw new UnreadableFileException(texts.path, fault.Message, fault);
+        }
+
         return true;
     }
 

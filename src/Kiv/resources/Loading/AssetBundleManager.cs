@@ -25,7 +25,8 @@ public partial class AssetBundleManager : BaseAsssetBundleManager
 
     public static AssetBundleManager? Instance { get; private set; }
 
-    /// <summary>Reads the build description and the manifests. Throws when one of them is missing or damaged.</summary>
+    /// <summary>Reads the build description and the manifests.</summary>
+    /// <exception cref="UnreadableFileException">One of them is missing or damaged.</exception>
     public static bool Initialize()
     {
         // Every bundle is about to be unloaded, so whatever has been cached since a reload began is void too.
@@ -92,7 +93,7 @@ public partial class AssetBundleManager : BaseAsssetBundleManager
         {
             const string Missing = "could not load " + BuildInfoFile;
             Log.Error(Missing);
-            throw new FileNotFoundException(Missing);
+            throw new UnreadableFileException("", Missing);
         }
 
         try
@@ -105,7 +106,7 @@ public partial class AssetBundleManager : BaseAsssetBundleManager
         }
         catch (Exception exception) when (exception is JsonException or InvalidOperationException)
         {
-            throw new InvalidDataException($"{path} is damaged.", exception);
+            throw new UnreadableFileException(path, $"{path} is damaged.", exception);
         }
     }
 

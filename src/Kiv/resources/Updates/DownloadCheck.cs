@@ -15,12 +15,14 @@ internal sealed class DownloadCheck : RunloopObserver
     public static bool IsCheckable(string hash) => hash.StartsWith(HashPrefix, StringComparison.Ordinal);
 
     /// <summary>Finishes with true for a good file, with false for none, or with the fault of a download, which is then deleted.</summary>
-    public static void Start(UpdateContent item, string installedPath, Action<bool, Error?> finish) => ThreadPool.QueueUserWorkItem(_ =>
+    /// <param name="items">The whole update, against which an archive is judged. It does not change while the downloads run.</param>
+    public static void Start(UpdateContent item, string installedPath, IReadOnlyList<UpdateContent> items, Action<bool, Error?> finish) =>
+        ThreadPool.QueueUserWorkItem(_ =>
     {
         var check = new DownloadCheck { m_finish = finish };
         try
         {
-            check.m_isGood = HoldsGoodFile(item, installedPath);
+            check.m_isGood = HoldsGoodFile(item, installedPath, items);
         }
         catch (Exception fault)
         {
@@ -35,12 +37,17 @@ internal sealed class DownloadCheck : RunloopObserver
 
     public override void Reset() => (m_finish, m_error) = (null, null);
 
-    private static bool HoldsGoodFile(UpdateContent item, string installedPath)
+    private static bool HoldsGoodFile(UpdateContent item, string installedPath, IReadOnlyList<UpdateContent> items)
     {
         string path = item.FullFilePath();
         if (!File.Exists(path))
         {
-            item.IsInPlace = !item.IsZip() && IsCheckable(item.Hash) && File.Exists(installedPath) && Matches(installedPath, item);
+            // What the journal says went in, and has left the download folder, is believed whatever the form of its hash, and checked
+            // as far as that allows.
+            item.IsInPlace = !item.IsZip() && File.Exists(installedPath)
+                && (item.WentIntoPlace
+                    ? new FileInfo(installedPath).Length == item.FileSize()
+                    : IsCheckable(item.Hash) && Matches(installedPath, item));
             return item.IsInPlace;
         }
 
@@ -52,7 +59,7 @@ internal sealed class DownloadCheck : RunloopObserver
         // A bad archive must show now, while the installed game is still whole.
         if (item.IsZip())
         {
-            ArchiveEntries.Verify(path, entryPath => UpdateFolders.IsOwnPlace(item.Url(), entryPath));
+            IncomingArchive.JudgeAndUnpack(item, items);
         }
 
         return true;

@@ -1,12 +1,18 @@
 namespace Kiv;
 
 /// <summary>
-/// The keys of the files that an update has begun to put in place, one to a line. While it exists the data folder may hold a mix
-/// of old and new, and the local manifest cannot be believed about those files.
+/// The keys of the files that an update has begun to put in place, one to a line, and then a line for each file as it goes into place.
+/// While it exists the data folder may hold a mix of old and new, and the local manifest cannot be believed about those files.
 /// </summary>
+/// <remarks>
+/// A line of a file going into place is a tab, the key, a tab, the hash and a tab. No key or hash holds a tab, so earlier versions, which
+/// read keys only, pass over such a line, and one that a kill cut short lacks its last tab and is passed over too.
+/// </remarks>
 internal static class InstallJournal
 {
     public const string FileName = ".installing";
+
+    private const char Mark = '\t';
 
     public static bool Exists => File.Exists(FilePath);
 
@@ -17,12 +23,44 @@ internal static class InstallJournal
 
     public static string[] ReadKeys() => Exists ? [.. File.ReadLines(FilePath).Where(ResourceKey.IsSafe)] : [];
 
-    /// <summary>Adds to what an earlier interrupted update left in it.</summary>
+    /// <summary>The hash of each file that has gone into place, by key: it is there, unless its download still waits to be moved.</summary>
+    public static Dictionary<string, string> ReadPlacing()
+    {
+        Dictionary<string, string> placed = [];
+        foreach (string line in Exists ? File.ReadLines(FilePath) : [])
+        {
+            if (line is [Mark, _, .., Mark] && line.IndexOf(Mark, 1) is var between && between < line.Length - 1)
+            {
+                placed[line[1..between]] = line[(between + 1)..^1];
+            }
+        }
+
+        return placed;
+    }
+
+    /// <summary>Adds to what an earlier interrupted update left in it, keeping what that one put in place.</summary>
     public static void Add(IEnumerable<string> keys)
     {
-        byte[] text = System.Text.Encoding.UTF8.GetBytes(string.Join('\n', ReadKeys().Union(keys)));
+        IEnumerable<string> placed = ReadPlacing().Select(file => Line(file.Key, file.Value));
+        byte[] text = System.Text.Encoding.UTF8.GetBytes(string.Join('\n', ReadKeys().Union(keys).Concat(placed)) + "\n");
         AtomicFile.Write(FilePath, file => file.Write(text));
     }
 
+    /// <summary>
+    /// Notes, just before its download is renamed into place, that the file goes there, so that finishing the update after a kill
+    /// needs neither the download nor a hash that a file can be held against. A hash that would break the line is not noted, and
+    /// the file is then judged as before.
+    /// </summary>
+    public static void AddPlacing(string key, string hash)
+    {
+        if (!hash.Any(char.IsControl))
+        {
+            // The line begins anew, in case one before it was cut short.
+            File.AppendAllText(FilePath, "\n" + Line(key, hash) + "\n");
+        }
+    }
+
     public static void Delete() => FileHelper.DeleteFileSync(FilePath);
+
+    private static string Line(string key, string hash) => $"{Mark}{key}{Mark}{hash}{Mark}";
 }

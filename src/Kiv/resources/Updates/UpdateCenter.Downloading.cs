@@ -86,7 +86,7 @@ public partial class UpdateCenter
     }
 
     private void Check(UpdateContent item, bool wasPresent, Action whenMissing) =>
-        DownloadCheck.Start(item, PathHelper.DataPath + item.Url(), (isGood, fault) =>
+        DownloadCheck.Start(item, PathHelper.DataPath + item.Url(), m_ucd.GetUpdateContentList(), (isGood, fault) =>
         {
             if (fault != null)
             {

@@ -47,7 +47,7 @@ public partial class UpdateCenter
     {
         var remote = new ResManifest();
         remote.Parse(path);
-        if (remote.AllResMd5().Count == 0)
+        if (remote.AllResMd5().Keys.All(key => key == ResManifest.FileName))
         {
             // Believing it would delete the whole game.
             throw new InvalidDataException("The remote manifest lists no files.");
@@ -126,6 +126,8 @@ public partial class UpdateCenter
                 return item;
             });
             totalSize = items.Sum(item => item.FileSize());
+            Dictionary<string, string> placed = InstallJournal.ReadPlacing();
+            items.ForEach(item => item.WentIntoPlace = placed.GetValueOrDefault(item.Url()) == item.Hash);
 
             // The record gives way only once the leftovers have been judged by it, so a kill in between has them judged again.
             DeleteStaleDownloads(items, ResManifest.TryLoad(DownloadedMetaPath));

@@ -24,7 +24,7 @@ public partial class UpdateCenter
                 return m_resRelease;
             }
 
-            DiscardInstalledFiles(written ?? packaged);
+            DiscardInstalledFiles();
             m_resRelease.HasDiscardedOldFiles = true;
         }
 
@@ -46,19 +46,46 @@ public partial class UpdateCenter
     /// </summary>
     internal static bool FallBackToPackage() => !App.IsEditing // There the data folder is the content itself.
         && (File.Exists(LocalMetaPath) || HasUnfinishedUpdate)
-        && FileHelper.Succeeds(() => DiscardInstalledFiles(InstalledOrPackaged()));
-
-    private static ResManifest InstalledOrPackaged() =>
-        ResManifest.TryLoad(LocalMetaPath) ?? ResManifest.TryLoad(PathHelper.AppContentPath + ResManifest.FileName) ?? new ResManifest();
+        && FileHelper.Succeeds(DiscardInstalledFiles);
 
     private static ResRelease NewResRelease() => new SceneObject("resRelease").Add<ResRelease>();
 
-    // The manifest goes last, so that after a kill the next start comes here again.
-    private static void DiscardInstalledFiles(ResManifest written)
+    /// <summary>
+    /// Empties the data folder but for the log. Everything else there came from an update or the release, also what no manifest
+    /// names, such as the files of an archive. The download folder, which holds the journal, and then the manifest go last, so
+    /// that after a kill the next start comes here again.
+    /// </summary>
+    private static void DiscardInstalledFiles()
     {
-        DeleteInstalled(written.AllResMd5().Keys.Union(InstallJournal.ReadKeys()));
-        InstallJournal.Delete();
+        PathHelper.PurgeCachedEntries();
+        string[] last = [UpdateFolders.DownloadFolder, ResManifest.FileName];
+        foreach (FileSystemInfo entry in new DirectoryInfo(PathHelper.DataPath).EnumerateFileSystemInfos())
+        {
+            if (entry.Name != UpdateFolders.LogFolder && !last.Contains(entry.Name))
+            {
+                Delete(entry);
+            }
+        }
+
+        if (Directory.Exists(PathHelper.DownloadPath))
+        {
+            Directory.Delete(PathHelper.DownloadPath, recursive: true);
+        }
+
         File.Delete(LocalMetaPath);
+
+        // A link is deleted, never what it leads to.
+        static void Delete(FileSystemInfo entry)
+        {
+            if (entry is DirectoryInfo { LinkTarget: null } folder)
+            {
+                folder.Delete(recursive: true);
+            }
+            else
+            {
+                entry.Delete();
+            }
+        }
     }
 
     private static bool DeleteInstalled(IEnumerable<string> keys)

@@ -24,7 +24,8 @@ public partial class UpdateCenter
         }
     }
 
-    public void UnzipFinish(Unzip zip, Error? error)
+    /// <param name="zip">Null for an archive that was unpacked when it was downloaded, as every archive of a run is.</param>
+    public void UnzipFinish(Unzip? zip, Error? error)
     {
         Log.Warn("UnzipFinish");
         FinishPlacing(error, logsProgress: true);
@@ -62,11 +63,14 @@ public partial class UpdateCenter
         if (PrepareToPlace(item) is { } error)
         {
             Stop(error);
+            return;
         }
-        else if (item.IsZip() && !item.IsRemoved)
+
+        NotePlacing(item);
+        if (item.IsZip() && !item.IsRemoved)
         {
             m_mayBeMixed = true;
-            Unzip.Create(item.FullFilePath(), PathHelper.DataPath + item.Dir()).Start(ResManifest.FileName, UnzipFinish, null);
+            IncomingArchive.Install(item, error => UnzipFinish(null, error));
         }
         else
         {
@@ -129,6 +133,22 @@ public partial class UpdateCenter
         else
         {
             FinishRun();
+        }
+    }
+
+    // Before the rename, which may be the last thing that a kill lets happen: afterwards the download is gone, and with it the proof.
+    private static void NotePlacing(UpdateContent item)
+    {
+        if (!item.IsRemoved)
+        {
+            try
+            {
+                InstallJournal.AddPlacing(item.Url(), item.Hash);
+            }
+            catch (Exception exception) when (LocalFiles.IsReadFailure(exception))
+            {
+                Log.Warn($"The journal could not note that {item.Url()} is going into place: {exception.Message}");
+            }
         }
     }
 

@@ -20,6 +20,11 @@ public class UpdateContent
     /// <summary>Set when the data folder holds the new file already, as it does after an interrupted run.</summary>
     internal bool IsInPlace { get; set; }
 
+    /// <summary>
+    /// Set when the journal of an interrupted run says that this very file went into place: it is there, unless its download still is.
+    /// </summary>
+    internal bool WentIntoPlace { get; set; }
+
     /// <exception cref="FormatException">The size is not a decimal number.</exception>
     public void GetResult(MetaInfo.MetaDiff diff)
     {

@@ -3,7 +3,10 @@ namespace Kiv;
 /// <summary>Sees to it that no name which one manifest has used, as a file or as a folder, can block the updates after it.</summary>
 internal static class UpdateFolders
 {
-    private static readonly string[] s_ownFolders = ["Update", "logs"];
+    public const string DownloadFolder = "Update";
+    public const string LogFolder = "logs";
+
+    private static readonly string[] s_ownFolders = [DownloadFolder, LogFolder];
     private static readonly string[] s_ownSuffixes = [PartialFile.Suffix, AtomicFile.Suffix];
 
     /// <exception cref="InvalidDataException">The keys cannot all be files, or one takes a name that the game itself uses.</exception>
@@ -12,6 +15,11 @@ internal static class UpdateFolders
         if (keys.FirstOrDefault(key => IsOwnName(key) || FoldersOf(key).Any(IsFile)) is { } clashing)
         {
             throw new InvalidDataException($"The key \"{clashing}\" clashes with another file.");
+        }
+
+        if (keys.FirstOrDefault(key => !ResourceKey.HasNamesThatFit(key)) is { } tooLong)
+        {
+            throw new InvalidDataException($"The key \"{tooLong}\" has a name that the file system cannot hold.");
         }
 
         bool IsFile(string path) => path == ResManifest.FileName || keys.Contains(path);
@@ -81,14 +89,20 @@ internal static class UpdateFolders
         bool IsRemoved(string key) => items.Exists(other => other.IsRemoved && other.Url() == key);
     }
 
+    /// <summary>
+    /// Whether the key takes a name that the game uses itself. A folder may not tell case apart, so every spelling counts. The local
+    /// manifest's own spelling is a manifest listing itself, which is left out rather than refused.
+    /// </summary>
     private static bool IsOwnName(string key)
     {
         string[] names = key.Split('/');
         return s_ownFolders.Contains(names[0], StringComparer.OrdinalIgnoreCase)
+            || (names[0].Equals(ResManifest.FileName, StringComparison.OrdinalIgnoreCase) && key != ResManifest.FileName)
             || key.StartsWith(InstallJournal.FileName, StringComparison.OrdinalIgnoreCase)
             || names.Any(name => s_ownSuffixes.Any(suffix => name.EndsWith(suffix, StringComparison.OrdinalIgnoreCase)));
     }
 
-    private static IEnumerable<string> FoldersOf(string key) =>
+    /// <summary>The folders that lead to the key, the outermost first.</summary>
+    public static IEnumerable<string> FoldersOf(string key) =>
         Enumerable.Range(0, key.Length).Where(index => key[index] == '/').Select(index => key[..index]);
 }

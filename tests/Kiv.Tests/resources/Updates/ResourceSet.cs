@@ -10,7 +10,7 @@ internal sealed class ResourceSet(params IEnumerable<string> files) : Dictionary
 {
     public int Version { get; init; } = 1;
 
-    public string HashPrefix { get; init; } = "sha256:";
+    public string HashPrefix { get; set; } = "sha256:";
 
     public string Manifest => JsonSerializer.Serialize(new
     {

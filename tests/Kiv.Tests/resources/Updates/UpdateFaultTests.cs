@@ -133,6 +133,7 @@ public class UpdateFaultTests : UpdateTest
     [InlineData("null")]
     [InlineData("<html>Please sign in</html>")]
     [InlineData("""{"version":1,"files":{}}""")]
+    [InlineData("""{"version":1,"files":{"meta.json":{"hash":"h","size":"1"}}}""")]
     [InlineData("""{"version":1,"files":{"a":{"hash":"h","size":1}}}""")]
     [InlineData("""{"version":1,"files":{"a":{"hash":"h","size":"-1"}}}""")]
     [InlineData("""{"version":1,"files":{"a":{"hash":"h","size":"1"},"a":{"hash":"i","size":"1"}}}""")]
@@ -142,15 +143,19 @@ public class UpdateFaultTests : UpdateTest
     [InlineData(@"key ..\escaped")]
     [InlineData("key C:escaped")]
     [InlineData("key ./meta.json")]
+    [InlineData("key META.JSON")]
+    [InlineData("key Meta.Json/inner")]
     [InlineData("key first/inner")]
     [InlineData("key meta.json.download/inner")]
     [InlineData("key .installing")]
     [InlineData("key Update/.installing")]
     [InlineData("key logs/inner")]
     [InlineData("key a\0b")]
+    [InlineData("key folder/(300 letters)")]
     public void BadManifestFailsBeforeAnyFileIsAskedFor(string manifest)
     {
-        string text = manifest.StartsWith("key ") ? new ResourceSet("first=new", manifest[4..] + "=x").Manifest : manifest;
+        string key = manifest.Replace("(300 letters)", new string('n', 300));
+        string text = manifest.StartsWith("key ") ? new ResourceSet("first=new", key[4..] + "=x").Manifest : manifest;
         using var server = new FaultyServer(asked => asked.Reply(200, Encoding.UTF8.GetBytes(text)));
         Assert.Equal(ErrorDomain.Update, Update(server.Url)?.Domain);
         Assert.Equal(["checkUpdateFinish ", "metaDownloadFinish "], Events);
@@ -176,13 +181,64 @@ public class UpdateFaultTests : UpdateTest
     [InlineData("logs/", false)]
     [InlineData("sub/first.download=forged", false)]
     [InlineData("first.incoming=forged", false)]
-    public void BadArchiveStopsTheUpdateBeforeAnyFileIsReplaced(string entry, bool isDamaged)
+    [InlineData("(300 letters)=x", false)]
+    [InlineData("dup=1 dup/x.txt=2", false)]
+    [InlineData("dup/x.txt=2 dup=1", false)]
+    [InlineData("dup=1 DUP=2", false)]
+    [InlineData("first/", false)]
+    [InlineData("first=forged", false)]
+    [InlineData("big/inner=forged", false)]
+    public void BadArchiveStopsTheUpdateBeforeAnyFileIsReplaced(string entries, bool isDamaged)
     {
-        m_new["pack.zip"] = isDamaged ? Damage(Zip("harmless=1", entry), "text") : Zip("harmless=1", entry);
+        byte[] archive = Zip(["harmless=1", .. entries.Replace("(300 letters)", new string('n', 300)).Split(' ')]);
+        m_new["pack.zip"] = isDamaged ? Damage(archive, "text") : archive;
         using FaultyServer server = Server();
         Assert.StartsWith("pack.zip: ", Update(server.Url)?.Description);
         Assert.DoesNotContain("unzipFinish", Events);
         m_old.AssertInstalled();
+    }
+
+    /// <summary>What an archive put there before stands in the way of an archive that makes a file of a folder or the other way.</summary>
+    [Theory]
+    [InlineData("held/inner=1", "held=2")]
+    [InlineData("held=1", "held/inner=2")]
+    [InlineData("held=1", "held/")]
+    public void ArchiveThatClashesWithTheDataFolderIsRefusedUntilItIsMended(string installed, string clashing)
+    {
+        var served = new ResourceSet { ["pack/p.zip"] = Zip(installed) };
+        using var server = new FaultyServer(asked => asked.Serve(served.BytesOf(asked.Name)));
+        Assert.Null(Update(server.Url));
+        string[] before = InstalledListing();
+
+        served["pack/p.zip"] = Zip(clashing);
+        Assert.Contains("clashes with what the data folder holds", Update(server.Url)?.Description);
+        Assert.Equal(before, InstalledListing());
+
+        served["pack/p.zip"] = Zip(installed.Replace('1', '3'));
+        Assert.Null(Update(server.Url));
+        Assert.Equal(["meta.json=" + served.Manifest, "pack/" + installed.Replace('1', '3')], InstalledListing());
+    }
+
+    [Fact]
+    public void ArchiveThatWouldFillTheDiskIsRefused()
+    {
+        var bytes = new MemoryStream();
+        using (var archive = new System.IO.Compression.ZipArchive(bytes, System.IO.Compression.ZipArchiveMode.Create))
+        {
+            using Stream entry = archive.CreateEntry("zeros").Open();
+            entry.Write(new byte[1 << 20]);
+        }
+
+        m_new["pack.zip"] = bytes.ToArray();
+        Assert.InRange(m_new["pack.zip"].Length, 1, 10_000);
+        using FaultyServer server = Server();
+        IncomingArchive.FreeSpaceOf = _ => IncomingArchive.SpareBytes + 500_000;
+        Assert.Contains("unpacks to 1048576 bytes", Update(server.Url)?.Description);
+        m_old.AssertInstalled();
+
+        IncomingArchive.FreeSpaceOf = _ => IncomingArchive.SpareBytes + (2 << 20);
+        Assert.Null(Update(server.Url));
+        Assert.Equal(1 << 20, new FileInfo(PathHelper.DataPath + "zeros").Length);
     }
 
     [Theory]
@@ -201,12 +257,25 @@ public class UpdateFaultTests : UpdateTest
         m_new.AssertInstalled();
     }
 
-    [Fact]
-    public void MixIsFinishedAtTheNextStartWithoutAServer()
+    /// <summary>
+    /// A hash in another form cannot show that a file in the data folder is the new one, but the journal can, also when the kill
+    /// came right after the file was renamed into place.
+    /// </summary>
+    [Theory]
+    [InlineData("sha256:", false)]
+    [InlineData("opaque-", false)]
+    [InlineData("opaque-", true)]
+    public void MixIsFinishedAtTheNextStartWithoutAServer(string hashPrefix, bool isKilledAfterTheRename)
     {
+        m_new.HashPrefix = hashPrefix;
         using (FaultyServer server = Server())
         {
             StopAt("big", server);
+        }
+
+        if (isKilledAfterTheRename)
+        {
+            File.Move(PathHelper.DownloadPath + "big", PathHelper.DataPath + "big");
         }
 
         // Asking a server that has nothing sensible to say, twice, must not lose the manifest to finish from.
@@ -248,6 +317,10 @@ public class UpdateFaultTests : UpdateTest
         m_new.AssertInstalled();
         Assert.Empty(Listing(PathHelper.DownloadPath));
     }
+
+    /// <summary>The data folder's files but for the download folder, with their texts.</summary>
+    private static string[] InstalledListing() =>
+        [.. Listing(PathHelper.DataPath).Where(file => !file.StartsWith("Update/", StringComparison.Ordinal))];
 
     /// <summary>Runs an update while a folder stands where a file must be written, then takes the folder away.</summary>
     private void StopAt(string blocked, FaultyServer server)
