@@ -77,7 +77,8 @@ public class ReloadTests : BootTest
         Assert.Null(HotfixManager.Instance.GetApp());
         UnloadedModules.Collect([module]);
         Assert.NotNull(StartUp.Failure);
-        Assert.Contains("buildInfo.json is damaged", Assert.Single(TakeErrors()));
+        Assert.Contains("buildInfo.json is damaged", Assert.Single(TakeErrors(), logged => !logged.StartsWith('[')));
+        Assert.Contains("] Cannot go on: ", DaysLog());
     }
 
     [Fact]
