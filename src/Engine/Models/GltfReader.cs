@@ -68,6 +68,7 @@ public static class GltfReader
 
         var baseColor = source.FindChannel("BaseColor");
         var surface = source.FindChannel("MetallicRoughness");
+        var emission = source.FindChannel("Emissive");
         return new Material(source.Unlit ? Shader.Unlit : Shader.Lit)
         {
             Name = source.Name ?? "",
@@ -75,7 +76,8 @@ public static class GltfReader
             Texture = baseColor?.Texture?.PrimaryImage is { } image ? ReadTexture(image, textures) : null,
             Gloss = 1 - (surface?.GetFactor("RoughnessFactor") ?? 1),
             Metal = surface?.GetFactor("MetallicFactor") ?? 0,
-            Emission = GltfSpace.ToColor(source.FindChannel("Emissive")?.Color ?? Vector4.UnitW),
+            Emission = GltfSpace.ToColor(emission?.Color ?? Vector4.UnitW),
+            EmissionTexture = emission?.Texture?.PrimaryImage is { } glow ? ReadTexture(glow, textures) : null,
             Transparent = source.Alpha != Gltf.AlphaMode.OPAQUE,
             DoubleSided = source.DoubleSided,
         };
