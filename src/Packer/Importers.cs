@@ -17,7 +17,7 @@ internal static class Importers
         new(".walkable.json", ".walkable.json"),
 
         new(".shape.json", ".glb", ShapeImporter.Import),
-        new(".glb", ".glb"),
+        new(".glb", ".glb", ModelNotes.Import),
 
         new(".video.json", ".avi", VideoImporter.Import),
         new(".avi", ".avi"),

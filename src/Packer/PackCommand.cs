@@ -46,6 +46,7 @@ internal static class PackCommand
         try
         {
             PackResult result = ContentPacker.Pack(options);
+            result.Notes.ToList().ForEach(note => output.WriteLine($"note: {note}"));
             output.WriteLine($"Packed {options.OutputFolder}: {result.Written.Count} of {result.Files} files changed.");
             return 0;
         }

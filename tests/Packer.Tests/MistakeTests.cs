@@ -113,7 +113,8 @@ public class MistakeTests : ContentTest
             ("squeezed", Glb(3, "KHR_draco_mesh_compression"),
                 "it needs KHR_draco_mesh_compression, which the game may not read; export it without them"),
             ("text", Encoding.UTF8.GetBytes(" { \"asset\": {} }"), "it is glTF text, not a binary glTF file; export it as .glb"),
-            ("wrong", Glb(300), "its content breaks the rules of glTF 2; export it again from its modelling tool"),
+            ("wrong", Glb(300), "it breaks a rule of glTF 2: accessors[0] needs 3600 bytes of bufferViews[0] for its 300 of VEC3, "
+                + "but that has 36; export it again from its modelling tool"),
         ];
         Write("Level/whole.glb", model);
         foreach ((string name, byte[] file, _) in cases)
