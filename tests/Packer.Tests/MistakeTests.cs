@@ -23,6 +23,9 @@ public class MistakeTests : ContentTest
     [InlineData("Level/a.scene.json", "{\n\"objects\": [}", "Level/a.scene.json: line 2")]
     [InlineData("Level/a.template.json", """{ "template": "a.template.json" }""", "Level/a.template.json: refers to itself")]
     [InlineData("Level/a.tempalte.json", "{}", "Level/a.tempalte.json: unknown kind of file")]
+    [InlineData("Level/a.gltf", "{}", "Level/a.gltf: it is glTF text, which keeps its data (.bin) and pictures in files of their own; "
+        + "the packer takes a model as one .glb, which holds everything: open the .gltf in a modelling tool, export it as binary glTF (.glb)")]
+    [InlineData("Level/a.bin", "", "Level/a.bin: it is data of a model in glTF text (.gltf), perhaps; the packer takes a model as one .glb")]
     [InlineData("Level/a.wav", "RIFF", "Level/a.wav: ")]
     [InlineData("Level/a.png", "no picture", "Level/a.png: expected a PNG")]
     [InlineData("Level/a.svg", "<svg>\n<g></svg>", "Level/a.svg: line 2")]
