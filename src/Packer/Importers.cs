@@ -20,7 +20,7 @@ internal static class Importers
         new(".glb", ".glb", ModelNotes.Import),
 
         new(".video.json", ".avi", VideoImporter.Import),
-        new(".avi", ".avi"),
+        new(".avi", ".avi", ClipCheck.Import),
 
         new(".sound.json", ".sound", SoundImporter.Import),
         new(".wav", ".sound"),
