@@ -15,7 +15,8 @@ internal static class PackCommand
         var folder = new Option<string>("--out") { HelpName = "DIR", Description = "The folder to write to." };
         var measure = new Option<string>("--measure")
         {
-            HelpName = "FILE.glb", Description = "Tell a model's extent in metres, its nodes' transforms applied, and pack nothing.",
+            HelpName = "FILE.glb",
+            Description = "Tell a model's extent in metres, its nodes' transforms applied, and pack nothing.",
         };
 
         // The script ./pack builds the game's own module and fills in the two defaults.
