@@ -1,4 +1,5 @@
 using System.Text.Json;
+using static Kiv.Engine.GltfJson;
 
 namespace Kiv.Engine;
 
@@ -33,7 +34,7 @@ internal static class GltfLeftOut
                 "alpha masks (drawn blended)");
             foreach (JsonElement picture in new[] { Member(surface, "baseColorTexture"), Member(material, "emissiveTexture") })
             {
-                Note(Member(picture, "texCoord") is { ValueKind: JsonValueKind.Number } set && set.GetInt32() > 0, "second texture coordinates");
+                Note(Number(picture, "texCoord") > 0, "second texture coordinates");
                 Note(Has(Member(picture, "extensions"), "KHR_texture_transform"), "texture transforms");
             }
 
@@ -63,18 +64,4 @@ internal static class GltfLeftOut
         Note(Items(root, "scenes").Count() > 1, "scenes other than the one shown");
         return found;
     }
-
-    private static JsonElement Member(JsonElement item, string name) =>
-        item.ValueKind == JsonValueKind.Object && item.TryGetProperty(name, out JsonElement member) ? member : default;
-
-    private static bool Has(JsonElement item, string name) => Member(item, name).ValueKind != JsonValueKind.Undefined;
-
-    private static IEnumerable<JsonElement> Items(JsonElement item, string name) =>
-        Member(item, name) is { ValueKind: JsonValueKind.Array } list ? list.EnumerateArray() : [];
-
-    private static IEnumerable<JsonProperty> Properties(JsonElement item) =>
-        item.ValueKind == JsonValueKind.Object ? item.EnumerateObject() : [];
-
-    private static int Number(JsonElement item, string name, int otherwise) =>
-        Member(item, name) is { ValueKind: JsonValueKind.Number } number && number.TryGetInt32(out int value) ? value : otherwise;
 }
