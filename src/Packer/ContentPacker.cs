@@ -38,6 +38,6 @@ public static class ContentPacker
             OutputFolder.ReplaceIfDifferent(options.Package, package);
         }
 
-        return new PackResult(output.Count, import.Imported, written);
+        return new PackResult(output.Count, import.Imported, written, import.Notes);
     }
 }

@@ -6,8 +6,11 @@ namespace Kiv.Packer;
 internal sealed class ImportStage(ContentFolder content, WorkCache cache, Mistakes mistakes)
 {
     private readonly ConcurrentBag<string> m_imported = [];
+    private readonly ConcurrentBag<string> m_notes = [];
 
     public IReadOnlyList<string> Imported => [.. m_imported.Order(StringComparer.Ordinal)];
+
+    public IReadOnlyList<string> Notes => [.. m_notes.Order(StringComparer.Ordinal)];
 
     public List<PackedBundle> Run(IReadOnlyList<ContentItem> items)
     {
@@ -54,6 +57,11 @@ internal sealed class ImportStage(ContentFolder content, WorkCache cache, Mistak
 
         m_imported.Add(source.Path);
         byte[] result = import(source);
+        foreach (string note in source.Notes)
+        {
+            m_notes.Add($"{source.Path}: {note}");
+        }
+
         cache.Keep(ownKey, WorkCache.Input(string.Join('\n', source.Consulted)));
         return cache.Keep(WholeKey(ownKey, source.Consulted), result);
     }

@@ -17,10 +17,10 @@ internal static class Importers
         new(".walkable.json", ".walkable.json"),
 
         new(".shape.json", ".glb", ShapeImporter.Import),
-        new(".glb", ".glb"),
+        new(".glb", ".glb", ModelNotes.Import),
 
         new(".video.json", ".avi", VideoImporter.Import),
-        new(".avi", ".avi"),
+        new(".avi", ".avi", ClipCheck.Import),
 
         new(".sound.json", ".sound", SoundImporter.Import),
         new(".wav", ".sound"),
@@ -38,9 +38,16 @@ internal static class Importers
     public static string Endings => string.Join(' ', s_all.Select(importer => importer.Ending));
 
     /// <summary>Why a file that has no importer cannot be packed.</summary>
-    public static string Refusal(string path) => ClipConversion.IsOtherClip(path)
-        ? $"the game plays a video only as Motion-JPEG in an .avi; {ClipConversion.Advice}"
-        : $"unknown kind of file; the endings are {Endings}";
+    public static string Refusal(string path) => Path.GetExtension(path) switch
+    {
+        _ when ClipConversion.IsOtherClip(path) => $"the game plays a video only as Motion-JPEG in an .avi; {ClipConversion.Advice}",
+        ".gltf" => $"it is glTF text, which keeps its data (.bin) and pictures in files of their own; {GlbAdvice}",
+        ".bin" => $"it is data of a model in glTF text (.gltf), perhaps; {GlbAdvice}",
+        _ => $"unknown kind of file; the endings are {Endings}",
+    };
+
+    private static string GlbAdvice => "the packer takes a model as one .glb, which holds everything: open the .gltf in a modelling tool, "
+        + "export it as binary glTF (.glb), and take the .gltf, its .bin and the pictures that only it uses out of the content";
 
     /// <summary>A second ending that is not listed, such as a misspelt ".tempalte.json", does not pass for plain JSON.</summary>
     public static Importer? For(string path)

@@ -12,15 +12,27 @@ internal static class PackCommand
         var version = new Option<int?>("--version") { HelpName = "N", Description = "For meta.json; by default the application's." };
         var encipher = new Option<bool>("--encipher") { Description = "Store the module enciphered." };
         var package = new Option<string>("--package") { HelpName = "ZIP", Description = "Also write the package for --platform android." };
-        var folder = new Option<string>("--out") { HelpName = "DIR", Description = "The folder to write to.", Required = true };
+        var folder = new Option<string>("--out") { HelpName = "DIR", Description = "The folder to write to." };
+        var measure = new Option<string>("--measure")
+        {
+            HelpName = "FILE.glb",
+            Description = "Tell a model's extent in metres, its nodes' transforms applied, and pack nothing.",
+        };
 
         // The script ./pack builds the game's own module and fills in the two defaults.
         // Not a root command, because that would claim --version for itself.
         var command = new Command("pack", "Packs the game's content and module into bundles.")
         {
-            content, module, version, encipher, package, folder, new System.CommandLine.Help.HelpOption(),
+            content, module, version, encipher, package, folder, measure, new System.CommandLine.Help.HelpOption(),
         };
-        command.SetAction(given => Pack(
+        command.Validators.Add(given =>
+        {
+            if (given.GetValue(folder) is null && given.GetValue(measure) is null)
+            {
+                given.AddError("Option '--out' is required.");
+            }
+        });
+        command.SetAction(given => given.GetValue(measure) is { } model ? Measure(model, output, errors) : Pack(
             new PackOptions(given.GetValue(content) ?? "game/content", given.GetRequiredValue(folder))
             {
                 Module = given.GetValue(module),
@@ -41,11 +53,26 @@ internal static class PackCommand
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = errors });
     }
 
+    private static int Measure(string model, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            output.WriteLine(ModelMeasure.Describe(model));
+            return 0;
+        }
+        catch (Exception exception) when (exception is InvalidDataException || LocalFiles.IsReadFailure(exception))
+        {
+            errors.WriteLine($"error: {exception.Message}");
+            return 1;
+        }
+    }
+
     private static int Pack(PackOptions options, TextWriter output, TextWriter errors)
     {
         try
         {
             PackResult result = ContentPacker.Pack(options);
+            result.Notes.ToList().ForEach(note => output.WriteLine($"note: {note}"));
             output.WriteLine($"Packed {options.OutputFolder}: {result.Written.Count} of {result.Files} files changed.");
             return 0;
         }

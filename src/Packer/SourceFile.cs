@@ -28,6 +28,9 @@ internal sealed class SourceFile
     public string Text =>
         Utf8.IsValid(Bytes) ? TextResource.TextOf(Bytes) : throw new ImportException("", $"save {BundleEntry.FileNameOf(Path)} as UTF-8");
 
+    /// <summary>What the import has to say that does not stop the packing.</summary>
+    public List<string> Notes { get; } = [];
+
     /// <summary>The other files that the import has asked for, found or not. A change to any of them repeats the import.</summary>
     public IReadOnlyCollection<string> Consulted => m_consulted;
 

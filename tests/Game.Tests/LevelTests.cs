@@ -50,16 +50,10 @@ public class LevelTests : FlowTest
         Await("resultShown", LevelSolver.PlayToEnd);
     }
 
-    /// <summary>The menu has room for three cards, so a later one is dragged into view first.</summary>
+    /// <summary>Enters a level from its card, wherever the menu has it.</summary>
     private static void Enter(string card)
     {
-        RectangleTransform wanted = SceneObject.Find(card)!.Rectangle!;
-        for (int drags = 0; drags < 100 && RectanglePoints.CenterOnScreen(wanted).Y < 0; drags++)
-        {
-            Drag(Screen.Size * new Vector2(0.5f, 0.1f), Screen.Size * new Vector2(0.5f, 0.3f), frames: 30);
-            StepSeconds(2);
-        }
-
+        ShowCard(card);
         Tap(card, "levelShown");
     }
 }

@@ -23,6 +23,9 @@ public class MistakeTests : ContentTest
     [InlineData("Level/a.scene.json", "{\n\"objects\": [}", "Level/a.scene.json: line 2")]
     [InlineData("Level/a.template.json", """{ "template": "a.template.json" }""", "Level/a.template.json: refers to itself")]
     [InlineData("Level/a.tempalte.json", "{}", "Level/a.tempalte.json: unknown kind of file")]
+    [InlineData("Level/a.gltf", "{}", "Level/a.gltf: it is glTF text, which keeps its data (.bin) and pictures in files of their own; "
+        + "the packer takes a model as one .glb, which holds everything: open the .gltf in a modelling tool, export it as binary glTF (.glb)")]
+    [InlineData("Level/a.bin", "", "Level/a.bin: it is data of a model in glTF text (.gltf), perhaps; the packer takes a model as one .glb")]
     [InlineData("Level/a.wav", "RIFF", "Level/a.wav: ")]
     [InlineData("Level/a.png", "no picture", "Level/a.png: expected a PNG")]
     [InlineData("Level/a.svg", "<svg>\n<g></svg>", "Level/a.svg: line 2")]
@@ -113,7 +116,8 @@ public class MistakeTests : ContentTest
             ("squeezed", Glb(3, "KHR_draco_mesh_compression"),
                 "it needs KHR_draco_mesh_compression, which the game may not read; export it without them"),
             ("text", Encoding.UTF8.GetBytes(" { \"asset\": {} }"), "it is glTF text, not a binary glTF file; export it as .glb"),
-            ("wrong", Glb(300), "its content breaks the rules of glTF 2; export it again from its modelling tool"),
+            ("wrong", Glb(300), "it breaks a rule of glTF 2: accessors[0] needs 3600 bytes of bufferViews[0] for its 300 of VEC3, "
+                + "but that has 36; export it again from its modelling tool"),
         ];
         Write("Level/whole.glb", model);
         foreach ((string name, byte[] file, _) in cases)

@@ -17,6 +17,27 @@ public abstract class GameTest : ContentTest
 
     protected static void Tap(string path, string awaited) => Await(awaited, () => Tap(path));
 
+    /// <summary>
+    /// The menu has room for three cards, so one further down is dragged into view first, and one scrolled past is dragged back,
+    /// as a player would: no test need know how many levels the game has.
+    /// </summary>
+    protected static void ShowCard(string card)
+    {
+        RectangleTransform wanted = Shown(card).Rectangle!;
+        for (int drags = 0; drags < 100; drags++)
+        {
+            float height = RectanglePoints.CenterOnScreen(wanted).Y;
+            if (height >= 0 && height <= Screen.Size.Y)
+            {
+                return;
+            }
+
+            (float from, float to) = height < 0 ? (0.1f, 0.3f) : (0.3f, 0.1f);
+            Drag(Screen.Size * new Vector2(0.5f, from), Screen.Size * new Vector2(0.5f, to), frames: 30);
+            StepSeconds(2);
+        }
+    }
+
     protected static string TextOf(string path) => Shown(path).Get<TextLabel>()!.Text;
 
     protected static bool IsShown(string path) => SceneObject.Find(path) is not null;

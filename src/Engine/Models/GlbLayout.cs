@@ -93,7 +93,7 @@ internal static class GlbLayout
             }
         }
 
-        return null;
+        return GltfRules.FaultOf(root) is { } broken ? $"it breaks a rule of glTF 2: {broken}; export it again from its modelling tool" : null;
 
         static bool IsLinked(JsonElement item) => item.ValueKind == JsonValueKind.Object
             && item.TryGetProperty("uri", out JsonElement uri) && uri.ValueKind == JsonValueKind.String
@@ -101,19 +101,24 @@ internal static class GlbLayout
     }
 
     /// <summary>The extensions without which the file cannot be read, as its JSON lists them.</summary>
-    public static IReadOnlyList<string> RequiredExtensions(ReadOnlySpan<byte> file)
+    public static IReadOnlyList<string> RequiredExtensions(byte[] file) => ReadJson(file, root =>
+        root.TryGetProperty("extensionsRequired", out JsonElement names) && names.ValueKind == JsonValueKind.Array
+            ? [.. names.EnumerateArray().Where(name => name.ValueKind == JsonValueKind.String).Select(name => name.GetString()!)]
+            : (IReadOnlyList<string>)[]) ?? [];
+
+    /// <summary>What the reading makes of the file's JSON chunk; null where the file has none that can be read.</summary>
+    public static T? ReadJson<T>(byte[] file, Func<JsonElement, T> read)
+        where T : class
     {
         try
         {
-            uint length = BinaryPrimitives.ReadUInt32LittleEndian(file[HeaderLength..]);
-            using JsonDocument json = JsonDocument.Parse(file.Slice(HeaderLength + ChunkHeaderLength, (int)length).ToArray());
-            return json.RootElement.TryGetProperty("extensionsRequired", out JsonElement names) && names.ValueKind == JsonValueKind.Array
-                ? [.. names.EnumerateArray().Where(name => name.ValueKind == JsonValueKind.String).Select(name => name.GetString()!)]
-                : [];
+            uint length = BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(HeaderLength));
+            using JsonDocument json = JsonDocument.Parse(file.AsMemory(HeaderLength + ChunkHeaderLength, (int)length));
+            return json.RootElement.ValueKind == JsonValueKind.Object ? read(json.RootElement) : null;
         }
         catch (Exception error) when (error is JsonException or ArgumentOutOfRangeException)
         {
-            return [];
+            return null;
         }
     }
 }

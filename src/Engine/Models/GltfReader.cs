@@ -28,13 +28,19 @@ public static class GltfReader
             // The parser has no one exception type for a bad file, and its words run on into its makers' web address.
             // What our own reading found is told as it is.
             bool isOurs = error is InvalidDataException && error.TargetSite?.DeclaringType?.Assembly == typeof(GltfReader).Assembly;
-            throw new InvalidDataException($"{name} is not a usable .glb model: {(isOurs ? error.Message : Unreadable(file))}", error);
+            throw new InvalidDataException($"{name} is not a usable .glb model: {(isOurs ? error.Message : Unreadable(file, error))}", error);
         }
     }
 
-    private static string Unreadable(byte[] file) => GlbLayout.RequiredExtensions(file) is [_, ..] extensions
+    /// <summary>What the file holds that the game leaves out, each feature once; nothing for a file that cannot be read.</summary>
+    public static IReadOnlyList<string> LeftOut(byte[] file) =>
+        GlbLayout.FaultOf(file) is null ? GlbLayout.ReadJson(file, GltfLeftOut.Find) ?? [] : [];
+
+    private static string Unreadable(byte[] file, Exception error) => GlbLayout.RequiredExtensions(file) is [_, ..] extensions
         ? $"it needs {string.Join(", ", extensions)}, which the game may not read; export it without them"
-        : "its content breaks the rules of glTF 2; export it again from its modelling tool";
+        : error is SharpGLTF.Validation.ModelException && GltfRules.Translate(error.Message) is { } broken
+            ? $"it breaks a rule of glTF 2: {broken}; export it again from its modelling tool"
+            : "its content breaks the rules of glTF 2; export it again from its modelling tool";
 
     /// <summary>A run's first read takes a tenth of a second to load the parser, so a worker does one before any is waited for.</summary>
     internal static void WarmUp(byte[] anyFile) => s_warmUp ??= Task.Run(() => Read("", anyFile));
@@ -68,6 +74,7 @@ public static class GltfReader
 
         var baseColor = source.FindChannel("BaseColor");
         var surface = source.FindChannel("MetallicRoughness");
+        var emission = source.FindChannel("Emissive");
         return new Material(source.Unlit ? Shader.Unlit : Shader.Lit)
         {
             Name = source.Name ?? "",
@@ -75,7 +82,8 @@ public static class GltfReader
             Texture = baseColor?.Texture?.PrimaryImage is { } image ? ReadTexture(image, textures) : null,
             Gloss = 1 - (surface?.GetFactor("RoughnessFactor") ?? 1),
             Metal = surface?.GetFactor("MetallicFactor") ?? 0,
-            Emission = GltfSpace.ToColor(source.FindChannel("Emissive")?.Color ?? Vector4.UnitW),
+            Emission = GltfSpace.ToColor(emission?.Color ?? Vector4.UnitW),
+            EmissionTexture = emission?.Texture?.PrimaryImage is { } glow ? ReadTexture(glow, textures) : null,
             Transparent = source.Alpha != Gltf.AlphaMode.OPAQUE,
             DoubleSided = source.DoubleSided,
         };

@@ -18,6 +18,7 @@ public sealed class Model(IReadOnlyList<(Mesh Mesh, Material Material)> parts, M
             .. Parts.Select(part => part.Mesh),
             .. Parts.Select(part => part.Material),
             .. Parts.Select(part => part.Material.Texture),
+            .. Parts.Select(part => part.Material.EmissionTexture),
         ];
         return [.. all.OfType<EngineObject>().Distinct()];
     }

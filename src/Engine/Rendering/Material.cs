@@ -18,6 +18,9 @@ public sealed class Material : Resource
     /// <summary>Light of its own, added whatever falls on it.</summary>
     public Color Emission = Color.Black;
 
+    /// <summary>Where it glows and in what colour: the emission is multiplied by this picture, laid on as the texture is.</summary>
+    public Texture? EmissionTexture;
+
     /// <summary>Whether the alpha of colour and texture lets what is behind show through.</summary>
     public bool Transparent;
 
@@ -48,6 +51,7 @@ public sealed class Material : Resource
         Gloss = Gloss,
         Metal = Metal,
         Emission = Emission,
+        EmissionTexture = EmissionTexture,
         Transparent = Transparent,
         Additive = Additive,
         DoubleSided = DoubleSided,

@@ -57,9 +57,11 @@ public sealed class Video : Resource
             : $"frame {other + 1} is not a JPEG picture";
     }
 
-    private void ReadChunks(ReadOnlyMemory<byte> rest)
+    private void ReadChunks(ReadOnlyMemory<byte> file)
     {
-        while (rest.Length >= ChunkHeader && Damage is null)
+        // The whole file's length, as its first chunk gives it.
+        long whole = ChunkHeader + BinaryPrimitives.ReadUInt32LittleEndian(file.Span[4..]);
+        for (var rest = file; rest.Length >= ChunkHeader && Damage is null;)
         {
             var name = rest.Span[..4];
             long size = BinaryPrimitives.ReadUInt32LittleEndian(rest.Span[4..]);
@@ -67,14 +69,23 @@ public sealed class Video : Resource
 
             // Lists are simply walked into: the chunks that matter can be told apart without their nesting.
             size = isList ? ListName : size;
-            if (size > rest.Length - ChunkHeader)
+            bool isNamed = !name.ContainsAnyExceptInRange((byte)' ', (byte)'~');
+            if (!isNamed || size > rest.Length - ChunkHeader)
             {
-                Damage = "it is cut short";
+                Damage = isNamed && whole > file.Length
+                    ? $"it is cut short ({file.Length} of {whole} bytes)"
+                    : $"it is damaged at byte {file.Length - rest.Length} of {file.Length}";
+                Damage += FrameCount == 0 ? "" : $", after frame {FrameCount} ({FrameCount / FramesPerSecond:0.00} s)";
                 return;
             }
 
             ReadChunk(name, rest.Slice(ChunkHeader, (int)size));
             rest = rest[(int)Math.Min(rest.Length, ChunkHeader + size + size % 2)..];
+        }
+
+        if (Damage is null && whole > file.Length)
+        {
+            Damage = $"it is cut short ({file.Length} of {whole} bytes)";
         }
     }
 

@@ -20,7 +20,8 @@ internal sealed unsafe class GlProgram
             + (features.HasFlag(ShaderFeatures.Textured) ? "#define TEXTURED\n" : "")
             + (features.HasFlag(ShaderFeatures.Lit) ? "#define LIT\n" : "")
             + (features.HasFlag(ShaderFeatures.Shadowed) ? "#define SHADOWED\n" : "")
-            + (features.HasFlag(ShaderFeatures.Shiny) ? "#define SHINY\n" : "");
+            + (features.HasFlag(ShaderFeatures.Shiny) ? "#define SHINY\n" : "")
+            + (features.HasFlag(ShaderFeatures.Glowing) ? "#define GLOWING\n" : "");
         Attach(ShaderType.VertexShader, heading, vertexFile);
         Attach(ShaderType.FragmentShader, heading, fragmentFile);
         gl.LinkProgram(m_name);
@@ -81,4 +82,5 @@ internal enum ShaderFeatures
     Lit = 2,
     Shadowed = 4,
     Shiny = 8,
+    Glowing = 16,
 }

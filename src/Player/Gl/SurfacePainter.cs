@@ -11,7 +11,10 @@ internal sealed class SurfacePainter(GL gl, GlCopies<Texture, GlTexture> texture
     /// <summary>Up to this gloss, paint has no highlight that could be seen, so none is worked out.</summary>
     private const float MatteGloss = 0.3f;
 
-    private const int FeatureSets = 16;
+    private const int FeatureSets = 32;
+
+    /// <summary>The emission picture's texture unit, well clear of the shadow map's.</summary>
+    private const int GlowUnit = 12;
 
     /// <summary>The reflected studio turns with the camera, so that metal looks like metal whichever way a level is laid out.</summary>
     private static readonly Vector3 s_studioBrightSide = new(-0.92f, 0.39f, 0);
@@ -63,6 +66,13 @@ internal sealed class SurfacePainter(GL gl, GlCopies<Texture, GlTexture> texture
             features = ShaderFeatures.Lit
                 | (item.ReceivesShadow && m_shadow is not null ? ShaderFeatures.Shadowed : 0)
                 | (material!.Gloss > MatteGloss || material.Metal > 0 ? ShaderFeatures.Shiny : 0);
+            if (material.EmissionTexture.Exists())
+            {
+                features |= ShaderFeatures.Glowing;
+                gl.ActiveTexture(TextureUnit.Texture0 + GlowUnit);
+                textures.Of(material.EmissionTexture).Bind(material.EmissionTexture, item.TilesTexture);
+                gl.ActiveTexture(TextureUnit.Texture0);
+            }
         }
 
         if (item.Style.Texture.Exists())
@@ -117,7 +127,8 @@ internal sealed class SurfacePainter(GL gl, GlCopies<Texture, GlTexture> texture
     {
         bool isLit = (features & ShaderFeatures.Lit) != 0;
         GlProgram program = m_programs[(int)features] ??=
-            new GlProgram(gl, "mesh.vert", isLit ? "lit.frag" : "unlit.frag", features).Reading("shadowMap", ShadowMap.Unit);
+            new GlProgram(gl, "mesh.vert", isLit ? "lit.frag" : "unlit.frag", features).Reading("shadowMap", ShadowMap.Unit)
+                .Reading("glowPicture", GlowUnit);
         program.Use();
         if (isLit && !m_knowsPass[(int)features])
         {

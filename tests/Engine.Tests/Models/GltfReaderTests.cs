@@ -42,6 +42,32 @@ public class GltfReaderTests : EngineTest
             Assert.Contains("sign is not a usable", Assert.Throws<InvalidDataException>(() => GltfReader.Read("sign", file)).Message));
     }
 
+    [Fact]
+    public void A_broken_rule_of_gltf_is_named_with_where_it_is_broken()
+    {
+        (string Was, string Is, string Told)[] cases =
+        [
+            ("\"count\": 3", "\"count\": 300", "accessors[0] needs 3600 bytes of bufferViews[0] for its 300 of VEC3, but that has 36"),
+            ("\"nodes\": [0]", "\"nodes\": [5]", "scenes[0].nodes[0] is 5, but nodes has only 3 (0 to 2)"),
+            ("\"POSITION\": 0", "\"POSITION\": 6", "meshes[0].primitives[0].attributes.POSITION is 6, but accessors has only 1 (number 0)"),
+            ("\"byteLength\": 36 }],", "\"byteLength\": 360 }],", "bufferViews[0] ends at byte 360, past the end of its buffer, which has 36"),
+            ("\"alphaMode\": \"BLEND\"", "\"alphaMode\": \"BLEND\", \"extensions\": { \"KHR_materials_clearcoat\": {} }",
+                "materials[0] uses KHR_materials_clearcoat, which extensionsUsed does not list"),
+            ("\"translation\": [0, 0, 2],", "\"translation\": [0, 0, 2], \"matrix\": [1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1],",
+                "nodes[0].translation must be left out beside the others given there (a node takes a matrix, or else a translation, rotation and scale)"),
+            ("\"max\": [1, 1, 0]", "\"max\": [0.5, 1, 0]", "accessors[0] holds a value outside its own min and max: in item 1, 1 is not from 0 to 0.5"),
+        ];
+
+        Assert.All(cases, broken =>
+        {
+            Assert.Contains(broken.Was, TwoTriangles);
+            byte[] file = Glb(TwoTriangles.Replace(broken.Was, broken.Is));
+            Assert.Equal(
+                $"sign is not a usable .glb model: it breaks a rule of glTF 2: {broken.Told}; export it again from its modelling tool",
+                Assert.Throws<InvalidDataException>(() => GltfReader.Read("sign", file)).Message);
+        });
+    }
+
     private static byte[] Glb(string json)
     {
         byte[] text = Encoding.UTF8.GetBytes(json.PadRight((json.Length + 3) / 4 * 4));

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace Kiv.Packer.Tests;
 
@@ -40,10 +41,35 @@ public class VideoRecipeTests : RecipeTest
     }
 
     [Fact]
-    public void ADamagedClipIsNotPacked()
+    public void ADamagedClipIsNotPackedAndItsDamageIsToldWhereItIs()
     {
-        Write("Kit/cut.avi", Import("Kit/a.video.json", RisingSquare)[..900]);
+        byte[] clip = Import("Kit/a.video.json", RisingSquare);
+        Write("Kit/cut.avi", clip[..900]);
+        byte[] zeroed = [.. clip];
+        Array.Clear(zeroed, zeroed.Length / 2, 200);
+        Write("Kit/zeroed.avi", zeroed);
 
-        Assert.Contains("Kit/cut.avi: it is cut short", Assert.Throws<PackException>(() => Pack()).Message);
+        string[] lines = [.. Assert.Throws<PackException>(() => Pack()).Lines];
+        Assert.StartsWith($"Kit/cut.avi: it is cut short (900 of {clip.Length} bytes), after frame ", lines[0]);
+        Match damage = Regex.Match(lines[1], $@"^Kit/zeroed.avi: it is damaged at byte (\d+) of {clip.Length}, after frame 6 \(0.60 s\); convert it");
+        Assert.True(damage.Success, lines[1]);
+        Assert.InRange(int.Parse(damage.Groups[1].Value), zeroed.Length / 2, (zeroed.Length / 2) + 200);
+    }
+
+    [Theory]
+    [InlineData(0.3, 40)]
+    [InlineData(0.5, 8)]
+    [InlineData(0.8, 100)]
+    public void AClipWithAFrameScribbledOverIsNotPackedAndTheFrameIsNamed(double at, int length)
+    {
+        byte[] clip = Import("Kit/a.video.json", RisingSquare);
+        Video whole = Video.FromAvi("a", clip);
+        byte[] frame = whole.Frame(3).ToArray();
+        int start = clip.AsSpan().IndexOf(frame) + (int)(frame.Length * at);
+        new Random(length).NextBytes(clip.AsSpan(start, length));
+        Write("Kit/scribbled.avi", clip);
+
+        Assert.StartsWith(
+            "Kit/scribbled.avi: frame 4 of 11, 0.30 s in, is damaged: ", Assert.Single(Assert.Throws<PackException>(() => Pack()).Lines));
     }
 }

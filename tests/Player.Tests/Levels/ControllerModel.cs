@@ -84,7 +84,7 @@ internal static class ControllerModel
         return [.. file.WriteGLB()];
     }
 
-    private static GltfMaterial Surface(ModelRoot file, string name, float roughness, float metal, Vector4? color = null)
+    internal static GltfMaterial Surface(ModelRoot file, string name, float roughness, float metal, Vector4? color = null)
     {
         var material = file.CreateMaterial(name);
         material.InitializePBRMetallicRoughness();
@@ -96,7 +96,7 @@ internal static class ControllerModel
         return material;
     }
 
-    private static void AddNode(GltfScene scene, string name, Matrix4x4 place, params (Piece Piece, GltfMaterial Material)[] parts)
+    internal static void AddNode(GltfScene scene, string name, Matrix4x4 place, params (Piece Piece, GltfMaterial Material)[] parts)
     {
         var file = scene.LogicalParent;
         var mesh = file.CreateMesh(name);
@@ -158,7 +158,7 @@ internal static class ControllerModel
         return Png(bitmap);
     }
 
-    private static byte[] Png(SKBitmap bitmap)
+    internal static byte[] Png(SKBitmap bitmap)
     {
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
@@ -166,7 +166,7 @@ internal static class ControllerModel
     }
 
     /// <summary>Triangles in glTF's way: counter-clockwise seen from outside, colours in linear light.</summary>
-    private sealed class Piece
+    internal sealed class Piece
     {
         public List<Vector3> Positions { get; } = [];
 

@@ -17,19 +17,24 @@ public class OutsideModelLevelTests : WindowTest
     private static readonly Vector3 s_controllerAt = new(0, 1.5f, 0);
 
     [Fact]
-    public void The_level_packs_and_a_script_plays_it_to_the_result()
+    public void The_level_packs_and_a_script_plays_it_to_the_result_after_a_level_of_the_makers_own()
     {
-        string content = Path.Combine(Scratch, "content");
+        string content = Path.Combine(Scratch, "game/content");
         FileHelper.CopyDir(Path.Combine(PlayerProcess.RepositoryRoot, "game/content"), content);
-        AddLevel(content, copyKit: false);
-        File.AppendAllText(Path.Combine(content, "Tables/levels.csv"), $"{Level},controller,60\n");
+
+        // A level maker has added a level of their own already, so this one's card is found, not assumed.
+        LevelGuide.Follow(Scratch);
+        var table = new LevelTable(content);
+        string level = table.FreeFolder(Level);
+        AddLevel(content, level, copyKit: false);
+        string card = table.Append($"{level},controller,60");
         Pack(new PackOptions(content, App.ContentFolder) { Module = PlayerProcess.Module });
 
         string data = Path.Combine(Scratch, "data");
-        TestFiles.Put(Path.Combine(data, "save.json"), """{ "passed": ["Level1", "Level2", "Level3"] }""");
+        TestFiles.Put(Path.Combine(data, "save.json"), table.SaveOpening(level));
         // Pictures would need a window.
         string script = Path.Combine(Scratch, "controller.play");
-        File.WriteAllText(script, Regex.Replace(Fixture("controller.play"), "(?m)^shot ", "# "));
+        File.WriteAllText(script, Regex.Replace(Fixture("controller.play").Replace("tap Card4\n", $"tap {card}\n"), "(?m)^shot ", "# "));
         string stats = Path.Combine(Scratch, "stats.json");
         PlayerProcess.Run(
         [
@@ -37,13 +42,13 @@ public class OutsideModelLevelTests : WindowTest
         ]).AssertSucceeded();
 
         Assert.Equal(0, JsonDocument.Parse(File.ReadAllText(stats)).RootElement.GetProperty("errors").GetInt32());
-        Assert.Contains(Level, File.ReadAllText(Path.Combine(data, "save.json")));
+        Assert.Contains(level, File.ReadAllText(Path.Combine(data, "save.json")));
     }
 
     [WindowFact]
     public void The_controller_lies_on_the_mat_face_up_at_its_size_and_stays_wired_through_the_flip()
     {
-        AddLevel(SourceFolder, copyKit: true);
+        AddLevel(SourceFolder, Level, copyKit: true);
         PackAndStart();
         OpenWindow();
         bool isLoaded = false;
@@ -83,7 +88,7 @@ public class OutsideModelLevelTests : WindowTest
     private static string Fixture(string file) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Levels", "Controller", file));
 
     /// <summary>Writes the level's folder: its files as written by hand, and what an artist's tools and ffmpeg would have made.</summary>
-    private static void AddLevel(string content, bool copyKit)
+    private static void AddLevel(string content, string level, bool copyKit)
     {
         if (copyKit)
         {
@@ -92,7 +97,7 @@ public class OutsideModelLevelTests : WindowTest
             FileHelper.CopyDir(Path.Combine(game, "Audio"), Path.Combine(content, "Audio"));
         }
 
-        string folder = Path.Combine(content, Level);
+        string folder = Path.Combine(content, level);
         foreach (string file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Levels", "Controller")))
         {
             if (!file.EndsWith(".play", StringComparison.Ordinal))

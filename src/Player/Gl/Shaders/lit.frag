@@ -3,9 +3,14 @@
 in vec4 surfaceColor;
 in vec3 worldNormal;
 in vec3 towardsEye;
-#ifdef TEXTURED
+#if defined(TEXTURED) || defined(GLOWING)
 in vec2 surfacePoint;
+#endif
+#ifdef TEXTURED
 uniform sampler2D picture;
+#endif
+#ifdef GLOWING
+uniform sampler2D glowPicture;
 #endif
 
 uniform vec4 finish; // x: roughness, y: metal, z: how much of what is behind it hides, w: 1 when solid
@@ -127,7 +132,11 @@ void main()
     vec3 bounce = mix(vec3(1.0), 0.72 + 0.42 * albedo, missed) * (1.0 - enclosed * (1.0 - 0.5 * albedo));
     vec3 diffuse = albedo * (1.0 - 0.85 * finish.y) * (key + sky(normal.y)) * bounce;
 
-    vec3 light = diffuse + shine(albedo, normal, key, blocked.x) + emission.rgb;
+    vec3 glow = emission.rgb;
+#ifdef GLOWING
+    glow *= toLinear(texture(glowPicture, surfacePoint).rgb);
+#endif
+    vec3 light = diffuse + shine(albedo, normal, key, blocked.x) + glow;
     float dither = (fract(dot(gl_FragCoord.xy, vec2(0.7549, 0.5698))) - 0.5) / 255.0;
     float alpha = max(base.a, finish.w);
     result = vec4((toSrgb(rollOff(light)) + dither) * alpha, alpha * finish.z);

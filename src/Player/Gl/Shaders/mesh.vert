@@ -8,7 +8,7 @@ uniform vec4 tint;
 uniform vec4 tilingAndOffset;
 
 out vec4 surfaceColor;
-#ifdef TEXTURED
+#if defined(TEXTURED) || defined(GLOWING)
 out vec2 surfacePoint;
 #endif
 
@@ -30,7 +30,7 @@ void main()
 {
     gl_Position = toClip * vec4(position, 1.0);
     surfaceColor = color * tint;
-#ifdef TEXTURED
+#if defined(TEXTURED) || defined(GLOWING)
     surfacePoint = textureCoordinate * tilingAndOffset.xy + tilingAndOffset.zw;
 #endif
 #ifdef LIT

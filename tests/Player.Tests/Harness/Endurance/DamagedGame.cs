@@ -71,6 +71,7 @@ internal sealed class DamagedGame : WholeGame
 
     private void Visit(int level, bool passesIt)
     {
+        ShowCard($"Card{level}");
         if (ScreenAfter(() => Tap($"Card{level}")) == "levelFailedShown")
         {
             Tap("btnCancel");

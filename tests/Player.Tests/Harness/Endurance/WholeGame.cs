@@ -43,7 +43,11 @@ internal abstract class WholeGame : WindowTest
 
     protected void StartToMenu(Platform platform) => Await("menuShown", () => Start(platform));
 
-    protected static void Enter(int level) => Tap($"Card{level}", "levelShown");
+    protected static void Enter(int level)
+    {
+        ShowCard($"Card{level}");
+        Tap($"Card{level}", "levelShown");
+    }
 
     protected static void PlayUpTo(int stepIndex)
     {
