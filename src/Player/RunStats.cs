@@ -15,7 +15,7 @@ internal sealed class RunStats
     private DateTime? m_firstScreenTime;
 
     /// <param name="shadowsRedrawn">What the renderer drew again of the shadow map: a frame in which it drew any is one in
-    /// which a caster moved. None for a frame without shadows, which is neither.</param>
+    /// which a caster moved. Null for a frame without shadows, which is neither.</param>
     public void AddFrame(TimeSpan step, TimeSpan frame, long allocatedBytes, int drawCalls, ShadowRedraw? shadowsRedrawn)
     {
         m_stepMilliseconds.Add((float)step.TotalMilliseconds);

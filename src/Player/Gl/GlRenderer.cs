@@ -42,7 +42,7 @@ internal sealed class GlRenderer
 
     public int ObjectsAlive => m_context.ObjectsAlive;
 
-    /// <summary>How much of the shadow map the last frame drew again; none if it had no shadows.</summary>
+    /// <summary>How much of the shadow map the last frame drew again; null if it had no shadows.</summary>
     public ShadowRedraw? ShadowsRedrawn { get; private set; }
 
     public void Draw(DrawList list, int width, int height)

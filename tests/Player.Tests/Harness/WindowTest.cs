@@ -59,7 +59,7 @@ public abstract class WindowTest : GameTest
         return kept;
     }
 
-    protected static string ScreenshotFile(string name) =>
+    private static string ScreenshotFile(string name) =>
         Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../screenshots", $"{name}.png"));
 
     private WindowStage OpenStage(int width, int height)
