@@ -26,22 +26,29 @@ internal sealed class PlayerBenchmark : IBenchmark
         }
     }
 
-    // Each is timed from outside as a whole process, and they take turns so that both meet the same machine.
+    // Each is timed from outside as a whole process, and they take turns so that all meet the same machine. A launch into the
+    // same data folder as the last finds the module rebased already; one into a fresh folder, as after an install or an update,
+    // has to rebase it.
     private static IEnumerable<Figure> Launch(string game, string bare, string scratch)
     {
         string script = Path.Combine(scratch, "menu.play");
         File.WriteAllText(script, "await menuShown\n");
-        (double Bare, double Game)[] seconds =
+        double ToMenu(string data) => Measure.SecondsOnce(() => Execute(game, "--data", data, "--size", "506x900", "--script", script));
+        (double Bare, double Game, double First)[] seconds =
         [
-            .. Enumerable.Range(0, Launches).Select(_ => (
+            .. Enumerable.Range(0, Launches).Select(launch => (
                 Measure.SecondsOnce(() => Execute(bare)),
-                Measure.SecondsOnce(() => Execute(game, "--data", Path.Combine(scratch, "launch"), "--size", "506x900", "--script", script)))),
+                ToMenu(Path.Combine(scratch, "launch")),
+                ToMenu(Path.Combine(scratch, $"first-launch-{launch}")))),
         ];
         double bareMedian = Measure.Median(seconds.Select(run => run.Bare));
         double gameMedian = Measure.Median(seconds.Select(run => run.Game));
+        double firstMedian = Measure.Median(seconds.Select(run => run.First));
         yield return Figure.Note("a bare SDL and GL window, to its first frame", bareMedian, "s");
         yield return Figure.Note("the published game, from launch to the menu", gameMedian, "s");
+        yield return Figure.Note("the published game, from its first launch to the menu", firstMedian, "s");
         yield return Figure.AtMost("the game's launch over the bare window's", gameMedian / bareMedian, 3, "times");
+        yield return Figure.AtMost("the game's first launch after an install or update over the bare window's", firstMedian / bareMedian, 3, "times");
     }
 
     // From the tap on the card until the level has been drawn, each the first level of its run. The files of a screenshot

@@ -41,6 +41,6 @@ internal sealed class GameLoop(IStage stage, ScriptRunner? script = null, RunSta
             NativeHeap.GiveFreePagesBack();
         }
 
-        stats?.AddFrame(step, Stopwatch.GetElapsedTime(start), GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, stage.DrawCalls, Drawing.List);
+        stats?.AddFrame(step, Stopwatch.GetElapsedTime(start), GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, stage.DrawCalls, stage.ShadowsRedrawn);
     }
 }

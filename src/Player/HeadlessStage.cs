@@ -5,6 +5,8 @@ internal sealed class HeadlessStage : IStage
 {
     public int DrawCalls { get; private set; }
 
+    public ShadowRedraw? ShadowsRedrawn => null;
+
     public float WaitForFrame() => GameLoop.FixedFrameSeconds;
 
     public void CollectEvents(List<InputEvent> events)

@@ -6,6 +6,9 @@ internal interface IStage : IDisposable
     /// <summary>Of the last frame presented.</summary>
     int DrawCalls { get; }
 
+    /// <summary>How much of the shadow map the last frame presented drew again; null if it drew no shadows.</summary>
+    ShadowRedraw? ShadowsRedrawn { get; }
+
     /// <summary>Waits until the next frame is due, and tells how long it has been since the last.</summary>
     float WaitForFrame();
 

@@ -11,17 +11,18 @@ internal sealed class RunStats
     private readonly List<float> m_allocatedBytes = [];
     private readonly List<float> m_movingFrameMilliseconds = [];
     private readonly List<float> m_stillFrameMilliseconds = [];
-    private readonly CasterMotion m_motion = new();
     private int m_drawCallsMax;
     private DateTime? m_firstScreenTime;
 
-    public void AddFrame(TimeSpan step, TimeSpan frame, long allocatedBytes, int drawCalls, DrawList drawn)
+    /// <param name="shadowsRedrawn">What the renderer drew again of the shadow map: a frame in which it drew any is one in
+    /// which a caster moved. Null for a frame without shadows, which is neither.</param>
+    public void AddFrame(TimeSpan step, TimeSpan frame, long allocatedBytes, int drawCalls, ShadowRedraw? shadowsRedrawn)
     {
         m_stepMilliseconds.Add((float)step.TotalMilliseconds);
         m_frameMilliseconds.Add((float)frame.TotalMilliseconds);
-        if (m_motion.Moved(drawn) is { } moved)
+        if (shadowsRedrawn is { } redrawn)
         {
-            (moved ? m_movingFrameMilliseconds : m_stillFrameMilliseconds).Add((float)frame.TotalMilliseconds);
+            (redrawn == ShadowRedraw.None ? m_stillFrameMilliseconds : m_movingFrameMilliseconds).Add((float)frame.TotalMilliseconds);
         }
 
         m_allocatedBytes.Add(allocatedBytes);

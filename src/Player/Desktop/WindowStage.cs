@@ -21,6 +21,8 @@ internal sealed class WindowStage : IStage
 
     public int DrawCalls => m_renderer.DrawCalls;
 
+    public ShadowRedraw? ShadowsRedrawn => m_renderer.ShadowsRedrawn;
+
     public int GlObjectsAlive => m_renderer.ObjectsAlive;
 
     public float WaitForFrame() => m_limiter.Wait();

@@ -42,10 +42,14 @@ internal sealed class GlRenderer
 
     public int ObjectsAlive => m_context.ObjectsAlive;
 
+    /// <summary>How much of the shadow map the last frame drew again; null if it had no shadows.</summary>
+    public ShadowRedraw? ShadowsRedrawn { get; private set; }
+
     public void Draw(DrawList list, int width, int height)
     {
         m_size = (width, height);
         m_context.DrawCalls = 0;
+        ShadowsRedrawn = null;
         m_meshes.FreeOrphans();
         m_textures.FreeOrphans();
         m_flatGeometry.Upload(list.FlatVertices, list.FlatIndices);
@@ -101,7 +105,13 @@ internal sealed class GlRenderer
 
     private void Draw(DrawList list, DrawPass pass, GlSurface? surface, Color? background)
     {
-        m_painter.BeginPass(pass, list.Lighting, pass.HasMeshes ? m_shadowMap.Value.Prepare(list, pass) : null);
+        ShadowView? shadows = pass.HasMeshes ? m_shadowMap.Value.Prepare(list, pass) : null;
+        if (shadows is not null && !(ShadowsRedrawn > m_shadowMap.Value.Redrawn))
+        {
+            ShadowsRedrawn = m_shadowMap.Value.Redrawn;
+        }
+
+        m_painter.BeginPass(pass, list.Lighting, shadows);
         if (surface is null)
         {
             m_gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);

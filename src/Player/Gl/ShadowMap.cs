@@ -5,8 +5,8 @@ namespace Kiv.Player;
 /// <summary>
 /// The casters as the key light sees them, blurred in advance so that a soft shadow costs a surface one texture read.
 /// Only the part of the map that a changed caster covered, or now covers, is drawn again, together with the reach of the
-/// blur round it; what keeps still costs nothing. All of it is drawn again when the light or the box changes.
-/// The depths of the casters that keep still are kept apart, so that a moving part is drawn over a copy of them on its own.
+/// blur round it; what keeps still costs nothing. All of it is drawn again when the light or the box changes. The ledger
+/// decides what is drawn where; this draws it.
 /// </summary>
 internal sealed class ShadowMap
 {
@@ -22,8 +22,6 @@ internal sealed class ShadowMap
     // How far each stage of the blur reads round a texel, with a texel to spare for filtered reads that fall between two.
     private const int AcrossReach = 4, DownReach = 4, HaloReach = 4, HaloReadReach = 6;
 
-    private static readonly MapArea s_inside = new(Rim, Rim, Size - Rim, Size - Rim);
-
     private readonly GlContext m_context;
     private readonly GL m_gl;
     private readonly GlCopies<Mesh, GlGeometry> m_meshes;
@@ -31,9 +29,7 @@ internal sealed class ShadowMap
     private readonly GlProgram m_drawDepth, m_blurAcross, m_blurHalo, m_blurDown, m_haloUp;
     private readonly uint m_noVertices;
 
-    /// <summary>The casters as the map now shows them, in the draw list's order.</summary>
-    private readonly List<Caster> m_casters = [];
-    private ShadowView? m_drawnView;
+    private readonly ShadowLedger m_ledger = new(Size, Rim);
 
     public ShadowMap(GlContext context, GlCopies<Mesh, GlGeometry> meshes)
     {
@@ -51,139 +47,74 @@ internal sealed class ShadowMap
         m_haloUp = new GlProgram(m_gl, "cover.vert", "shadow-halo-up.frag").Reading("halo", m_halo.Unit);
     }
 
+    /// <summary>How much of the map the last pass that has shadows drew again.</summary>
+    public ShadowRedraw Redrawn => m_ledger.Redraw;
+
     /// <summary>Brings the map up to date for a pass, and leaves another framebuffer bound if it had to draw.</summary>
     public ShadowView? Prepare(DrawList list, DrawPass pass)
     {
-        if (ShadowView.Fit(list, pass, Size, m_drawnView) is not { } view)
+        if (ShadowView.Fit(list, pass, Size, m_ledger.View) is not { } view)
         {
             return null;
         }
 
-        bool isNewView = view != m_drawnView;
-        m_drawnView = view;
-        (MapArea changed, MapArea unstill) = TakeChanges(list, pass, view, isNewView);
-        if (!changed.IsEmpty)
+        m_ledger.Begin(view);
+        ReadOnlySpan<DrawItem> items = list.Items;
+        for (int index = 0; index < items.Length; index++)
         {
-            DrawStillCasters(list, pass, view, unstill, isNewView);
-            DrawMovingCasters(list, pass, view, changed, isNewView);
+            ref readonly DrawItem item = ref items[index];
+            if (item.CastsShadow && pass.Includes(item))
+            {
+                // The GL copy stands for the mesh, which must stay free to be collected.
+                var look = new CasterLook(m_meshes.Of(item.Mesh!), item.Mesh!.Revision, item.ToWorld, item.Style.Material!.DoubleSided);
+                m_ledger.Add(index, look, AreaOf(item, view));
+            }
+        }
 
-            // A new map is blurred whole, rim and all, since nothing drawn before in a target can be relied on.
-            Blur(isNewView ? MapArea.Whole(Size) : changed);
+        if (m_ledger.Finish() != ShadowRedraw.None)
+        {
+            DrawStillCasters(items, view);
+            DrawMovingCasters(items, view);
+            Blur(m_ledger.Changed);
         }
 
         return view;
     }
 
-    /// <summary>
-    /// Records the casters as they are now. Returns where the map must change to show them so, and where the still depths
-    /// must be drawn again because a caster there has started to move or gone.
-    /// </summary>
-    private (MapArea Changed, MapArea Unstill) TakeChanges(DrawList list, DrawPass pass, ShadowView view, bool isNewView)
+    /// <summary>A caster wholly outside the box would be clipped away, after the cost of its vertices, so it covers nothing.</summary>
+    private static MapArea AreaOf(in DrawItem item, ShadowView view)
     {
-        MapArea changed = isNewView ? s_inside : MapArea.None, unstill = changed;
-        int count = 0;
-        foreach (ref readonly DrawItem item in list.Items)
-        {
-            if (!item.CastsShadow || !pass.Includes(item))
-            {
-                continue;
-            }
-
-            if (count == m_casters.Count)
-            {
-                m_casters.Add(Caster.Gone);
-            }
-
-            // The GL copy stands for the mesh, which must stay free to be collected.
-            GlGeometry copy = m_meshes.Of(item.Mesh!);
-            Caster before = m_casters[count];
-            if (isNewView)
-            {
-                m_casters[count] = Caster.Of(item, copy, view) with { IsStill = true };
-            }
-            else if (!before.Shows(item, copy))
-            {
-                Caster now = Caster.Of(item, copy, view) with { HasMoved = true };
-                m_casters[count] = now;
-                changed = changed.Union(before.Area).Union(now.Area);
-                unstill = before.IsStill ? unstill.Union(before.Area) : unstill;
-            }
-            else if (before.HasMoved)
-            {
-                m_casters[count] = before with { HasMoved = false };
-            }
-
-            count++;
-        }
-
-        for (int gone = count; gone < m_casters.Count; gone++)
-        {
-            changed = changed.Union(m_casters[gone].Area);
-            unstill = m_casters[gone].IsStill ? unstill.Union(m_casters[gone].Area) : unstill;
-        }
-
-        m_casters.RemoveRange(count, m_casters.Count - count);
-        return (changed.Within(s_inside), unstill.Within(s_inside));
+        Bounds bounds = item.Mesh!.Bounds.Transformed(item.ToWorld * view.ToClip);
+        bool isInBox = Vector3.LessThanOrEqualAll(bounds.Min, Vector3.One) && Vector3.GreaterThanOrEqualAll(bounds.Max, -Vector3.One);
+        return isInBox && !item.IsShrunkToPoint ? MapArea.Covering(bounds, Size) : MapArea.None;
     }
 
-    /// <summary>
-    /// Brings the still depths up to date: casters that started to move are taken out, and those that have stopped since the
-    /// last change are put in. Stopping costs nothing until something else changes.
-    /// </summary>
-    private void DrawStillCasters(DrawList list, DrawPass pass, ShadowView view, MapArea unstill, bool isNewView)
+    private void DrawStillCasters(ReadOnlySpan<DrawItem> items, ShadowView view)
     {
         BeginDepth(m_stillDepth);
-
-        // The rim stays clear even when blurred, so that everything beyond the map, which samples its rim, is lit.
-        MapArea cleared = isNewView ? MapArea.Whole(Size) : unstill;
-        if (!cleared.IsEmpty)
+        if (!m_ledger.StillCleared.IsEmpty)
         {
-            Scissor(cleared);
+            Scissor(m_ledger.StillCleared);
             m_gl.Clear(ClearBufferMask.DepthBufferBit);
         }
 
-        int index = 0;
-        foreach (ref readonly DrawItem item in list.Items)
+        foreach ((int item, MapArea area) in m_ledger.StillDrawn)
         {
-            if (!item.CastsShadow || !pass.Includes(item))
-            {
-                continue;
-            }
-
-            // The nearest depth wins whatever the order, so each caster that reaches the area is drawn into it again, and no other.
-            Caster caster = m_casters[index];
-            MapArea area = caster.HasMoved ? MapArea.None : caster.Area.Within(caster.IsStill ? unstill : s_inside);
-            m_casters[index++] = caster with { IsStill = !caster.HasMoved };
-            if (!area.IsEmpty)
-            {
-                Scissor(area);
-                DrawDepth(item, caster, view);
-            }
+            Scissor(area);
+            DrawDepth(items[item], view);
         }
 
         m_gl.Disable(EnableCap.ScissorTest);
     }
 
-    /// <summary>Copies the still depths over the area, and draws the moving casters that reach it over them.</summary>
-    private void DrawMovingCasters(DrawList list, DrawPass pass, ShadowView view, MapArea changed, bool isNewView)
+    private void DrawMovingCasters(ReadOnlySpan<DrawItem> items, ShadowView view)
     {
-        m_gl.Disable(EnableCap.ScissorTest);
-        m_stillDepth.CopyDepthTo(m_depth, isNewView ? MapArea.Whole(Size) : changed);
+        m_stillDepth.CopyDepthTo(m_depth, m_ledger.Copied);
         BeginDepth(m_depth);
-        Scissor(changed);
-        int index = 0;
-        foreach (ref readonly DrawItem item in list.Items)
+        Scissor(m_ledger.Changed);
+        foreach (int item in m_ledger.MovingDrawn)
         {
-            if (!item.CastsShadow || !pass.Includes(item))
-            {
-                continue;
-            }
-
-            Caster caster = m_casters[index++];
-            if (caster.HasMoved && caster.Area.Overlaps(changed))
-            {
-                DrawDepth(item, caster, view);
-            }
+            DrawDepth(items[item], view);
         }
 
         m_gl.Disable(EnableCap.ScissorTest);
@@ -199,11 +130,11 @@ internal sealed class ShadowMap
         m_drawDepth.Use();
     }
 
-    private void DrawDepth(in DrawItem item, in Caster caster, ShadowView view)
+    private void DrawDepth(in DrawItem item, ShadowView view)
     {
         SurfacePainter.SetFaces(m_gl, item);
         m_drawDepth.Set("toClip", item.ToWorld * view.ToClip);
-        caster.Copy!.Draw(item.Mesh!);
+        m_meshes.Of(item.Mesh!).Draw(item.Mesh!);
     }
 
     // Each stage redraws what its reads of the stage before can have changed.
@@ -244,25 +175,4 @@ internal sealed class ShadowMap
     }
 
     private void Scissor(MapArea area) => m_gl.Scissor(area.MinX, area.MinY, (uint)area.Width, (uint)area.Height);
-
-    /// <summary>One caster as the map shows it: what was drawn, where, and the texels that it can cover.</summary>
-    /// <param name="HasMoved">Whether it changed in the last frame that changed anything.</param>
-    /// <param name="IsStill">Whether the still depths hold it.</param>
-    private readonly record struct Caster(
-        GlGeometry? Copy, int Revision, Matrix4x4 ToWorld, bool DoubleSided, MapArea Area, bool HasMoved, bool IsStill)
-    {
-        public static Caster Gone => new(null, 0, default, false, MapArea.None, HasMoved: false, IsStill: false);
-
-        /// <summary>A caster wholly outside the box would be clipped away, after the cost of its vertices, so it covers nothing.</summary>
-        public static Caster Of(in DrawItem item, GlGeometry copy, ShadowView view)
-        {
-            Bounds bounds = item.Mesh!.Bounds.Transformed(item.ToWorld * view.ToClip);
-            bool isInBox = Vector3.LessThanOrEqualAll(bounds.Min, Vector3.One) && Vector3.GreaterThanOrEqualAll(bounds.Max, -Vector3.One);
-            MapArea area = isInBox && !item.IsShrunkToPoint ? MapArea.Covering(bounds, Size) : MapArea.None;
-            return new(copy, item.Mesh.Revision, item.ToWorld, item.Style.Material!.DoubleSided, area, HasMoved: false, IsStill: false);
-        }
-
-        public bool Shows(in DrawItem item, GlGeometry copy) =>
-            Copy == copy && Revision == item.Mesh!.Revision && ToWorld == item.ToWorld && DoubleSided == item.Style.Material!.DoubleSided;
-    }
 }

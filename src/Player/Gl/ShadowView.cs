@@ -5,17 +5,14 @@ namespace Kiv.Player;
 /// <param name="TexelSize">The side of one texel of the shadow map, in world units.</param>
 internal readonly record struct ShadowView(Matrix4x4 ToClip, float TexelSize)
 {
-    /// <summary>How deep a box may be kept, against a fresh fit: one of the steps in which sizes move.</summary>
-    private const float DeepestKept = 1.2f;
-
     public Matrix4x4 ToMap => ToClip * Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(new Vector3(0.5f));
 
-    /// <summary>The middle of the box's depth, and half of that depth, both along the light.</summary>
-    private (float Middle, float Half) Depth { get; init; }
+    /// <summary>The middle of the box's depth along the light.</summary>
+    private float DepthMiddle { get; init; }
 
     /// <summary>
     /// Fits the box to the light's own radius or else to the casters in view. None when nothing casts a shadow.
-    /// The last box's depth is kept while it still holds every caster with room to spare and is not much deeper than a fresh fit.
+    /// The box is as deep as a fresh fit always, but its middle stays where the last box had it while every caster is well inside.
     /// </summary>
     public static ShadowView? Fit(DrawList list, DrawPass pass, int mapSize, ShadowView? last)
     {
@@ -38,13 +35,14 @@ internal readonly record struct ShadowView(Matrix4x4 ToClip, float TexelSize)
         float halfDepth = RoundUp((0.5f * (max.Z - min.Z)) + (0.2f * radius));
 
         // A part that moves to and fro along the light would otherwise shift every depth in the map, and so make all of it be
-        // drawn again, though it stays well within the box.
+        // drawn again, though it stays well within the box. Only the middle may stay behind: the shadows' look depends on how
+        // deep the box is, which sets the depths' scale, but not on where along the light it lies, which adds the same to all
+        // of them. So a scene looks the same whatever came before it.
         if (last is { } kept)
         {
-            (float keptMiddle, float keptHalf) = kept.Depth;
             float room = 0.1f * radius;
-            bool holds = keptMiddle - keptHalf + room <= min.Z && max.Z <= keptMiddle + keptHalf - room && keptHalf <= DeepestKept * halfDepth;
-            ShadowView same = Box(toLight, centre with { Z = keptMiddle }, radius, keptHalf, texel);
+            bool holds = kept.DepthMiddle - halfDepth + room <= min.Z && max.Z <= kept.DepthMiddle + halfDepth - room;
+            ShadowView same = Box(toLight, centre with { Z = kept.DepthMiddle }, radius, halfDepth, texel);
             if (holds && same == kept)
             {
                 return kept;
@@ -57,7 +55,7 @@ internal readonly record struct ShadowView(Matrix4x4 ToClip, float TexelSize)
     private static ShadowView Box(in Matrix4x4 toLight, Vector3 centre, float radius, float halfDepth, float texel) =>
         new(toLight * Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(1 / radius, 1 / radius, 1 / halfDepth), texel)
         {
-            Depth = (centre.Z, halfDepth),
+            DepthMiddle = centre.Z,
         };
 
     private static float RoundUp(float size) => MathF.Pow(2, MathF.Ceiling(4 * MathF.Log2(MathF.Max(size, 0.001f))) / 4);

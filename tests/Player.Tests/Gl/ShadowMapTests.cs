@@ -11,29 +11,42 @@ public class ShadowMapTests : WindowTest
     {
         (MeshRenderer moving, MeshRenderer block) = Scene();
         ShowFrame();
+        Assert.Equal(ShadowRedraw.Whole, Stage.ShadowsRedrawn);
         ShowFrame();
         int still = Stage.DrawCalls;
 
-        // Out in the open it is the only caster drawn again: its depth, then the blur's four stages round it.
+        // Out in the open it is the only caster drawn again: its depth, then the blur's four stages round it. The stage reports
+        // what was drawn again, for the run's stats to sort frames by.
         moving.Transform.Position += new Vector3(0.1f, 0, 0);
         ShowFrame();
-        Assert.Equal(still + 1 + 4, Stage.DrawCalls);
+        Assert.Equal((still + 1 + 4, ShadowRedraw.Part), (Stage.DrawCalls, Stage.ShadowsRedrawn));
         ShowFrame();
-        Assert.Equal(still, Stage.DrawCalls);
+        Assert.Equal((still, ShadowRedraw.None), (Stage.DrawCalls, Stage.ShadowsRedrawn));
 
-        // To and fro along the light, well within the box's depth, it is still the only one: the box keeps its depth.
-        foreach (float along in (float[])[-0.15f, -0.15f, 0.15f, 0.15f, 0.15f, 0.15f, -0.15f, -0.15f])
+        // To and fro along the light, it is still the only one: the box keeps where its depth lies, though the part is the
+        // casters' nearest to the light and a fresh fit would move it. Where it stops, the shadows are as a fresh fit draws them.
+        foreach (float along in (float[])[0.15f, 0.15f, -0.15f, -0.15f, 0.15f, 0.15f])
         {
             moving.Transform.Position += Lighting.Default.KeyDirection * along;
             ShowFrame();
             Assert.Equal(still + 1 + 4, Stage.DrawCalls);
         }
 
+        AssertAsNewWindow("shadow-kept-depth");
+
+        // Far enough towards the light, it makes the box deeper. Back again, the box is as deep as a fresh fit, since how deep
+        // it is sets how sharp contact shadows are.
+        moving.Transform.Position -= Lighting.Default.KeyDirection * 0.6f;
+        ShowFrame();
+        moving.Transform.Position += Lighting.Default.KeyDirection * 0.6f;
+        ShowFrame();
+        AssertAsNewWindow("shadow-back-from-the-light");
+
         // Over the block, its shadow falls on the block's top, which was lit.
         Vector3 blockTop = new(0.9f, 1.001f, 1.1f);
         float lit = Brightness(Shot("shadow-block-lit").At(blockTop));
         MoveAlong(moving, blockTop - (Lighting.Default.KeyDirection * 2), frames: 12);
-        Screenshot over = AssertAsWholeRedraw("shadow-moving-over");
+        Screenshot over = AssertAsNewWindow("shadow-moving-over");
         Assert.True(Brightness(over.At(blockTop)) < lit - 0.1f, "The moving part cast no shadow on the block.");
 
         // It comes to rest there, and then the block under it moves, so that the area round both is drawn again: the part's
@@ -52,7 +65,7 @@ public class ShadowMapTests : WindowTest
         ShowFrame();
         block.Transform.Position -= squareToLight;
         ShowFrame();
-        Screenshot movedOff = AssertAsWholeRedraw("shadow-moved-off");
+        Screenshot movedOff = AssertAsNewWindow("shadow-moved-off");
         Assert.Equal(lit, Brightness(movedOff.At(blockTop)), 0.01f);
 
         // It comes down beside the block, where its shadow falls on the block's side, and stays there when the block moves.
@@ -60,12 +73,12 @@ public class ShadowMapTests : WindowTest
         ShowFrame();
         block.Transform.Position += squareToLight;
         ShowFrame();
-        AssertAsWholeRedraw("shadow-stopped-beside");
+        AssertAsNewWindow("shadow-stopped-beside");
 
         // A caster that goes takes its shadow with it. Down there it leaves the box as it was.
         moving.Enabled = false;
         ShowFrame();
-        AssertAsWholeRedraw("shadow-gone");
+        AssertAsNewWindow("shadow-gone");
     }
 
     /// <summary>A lit mat, a block on it, two balls well apart, and a plate that the test moves, under a light with a fixed box.</summary>
@@ -96,19 +109,4 @@ public class ShadowMapTests : WindowTest
             ShowFrame();
         }
     }
-
-    // A new window starts from an empty map, so it draws every shadow afresh. It may fit the box a little differently in
-    // depth, which moves a shade by a level here and there, but no more.
-    private Screenshot AssertAsWholeRedraw(string name)
-    {
-        Screenshot kept = Shot(name);
-        OpenWindow();
-        Screenshot redrawn = Shot(name + "-redrawn");
-        float[] apart = [.. Enumerable.Range(0, kept.Width * kept.Height).Select(at => Apart(kept[at % kept.Width, at / kept.Width], redrawn[at % kept.Width, at / kept.Width]))];
-        int differing = apart.Count(difference => difference > 1.5f / 255);
-        Assert.True(differing == 0, $"{differing} pixels differ from a whole redraw, by up to {apart.Max() * 255:0} levels.");
-        return kept;
-    }
-
-    private static float Apart(Color one, Color other) => MathF.Max(MathF.Abs(one.R - other.R), MathF.Max(MathF.Abs(one.G - other.G), MathF.Abs(one.B - other.B)));
 }

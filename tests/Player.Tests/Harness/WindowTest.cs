@@ -38,10 +38,29 @@ public abstract class WindowTest : GameTest
     /// <summary>Shows one frame and keeps it, for people to look at too, as artifacts/screenshots/NAME.png.</summary>
     protected Screenshot Shot(string name)
     {
-        string file = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../screenshots", $"{name}.png"));
+        string file = ScreenshotFile(name);
         ShowFrame(file);
         return new Screenshot(file);
     }
+
+    /// <summary>
+    /// Draws the frame just stepped as it is, then again in a new window, which starts with nothing kept from earlier frames,
+    /// and fails if the two differ by more than a colour level anywhere. The new window stays open.
+    /// </summary>
+    protected Screenshot AssertAsNewWindow(string name)
+    {
+        string keptFile = ScreenshotFile(name), newFile = ScreenshotFile(name + "-new-window");
+        Stage.Present(keptFile);
+        OpenWindow(Screen.Width, Screen.Height);
+        Stage.Present(newFile);
+        Screenshot kept = new(keptFile), fresh = new(newFile);
+        (int differing, int mostApart) = kept.Difference(fresh);
+        Assert.True(differing == 0, $"{name}: {differing} pixels differ from a new window's, by up to {mostApart} levels.");
+        return kept;
+    }
+
+    private static string ScreenshotFile(string name) =>
+        Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../screenshots", $"{name}.png"));
 
     private WindowStage OpenStage(int width, int height)
     {
