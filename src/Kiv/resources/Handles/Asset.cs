@@ -10,11 +10,11 @@ public class Asset(string path, Type type) : AssetLogger, IEnumerator
     private readonly int m_generation = Bundles.Generation;
     private Action<Asset>? completed;
 
-    static Asset() => Leftovers.Register(typeof(Asset), [nameof(unloadCallback), nameof(completed)], ownership =>
+    static Asset() => Leftovers.Register(typeof(Asset), ownership =>
     {
         foreach (Asset handle in Assets.assets)
         {
-            (handle.unloadCallback, handle.completed) = (ownership.Without(handle.unloadCallback), ownership.Without(handle.completed));
+            ownership.TakeOutOf(handle);
         }
     });
 

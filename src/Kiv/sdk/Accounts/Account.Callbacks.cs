@@ -4,23 +4,7 @@ namespace Kiv;
 
 public partial class Account
 {
-    static Account() => Leftovers.Register(
-        typeof(Account),
-        [
-            nameof(DidLoginFinishedCallback), nameof(DidLoginCancelCallback), nameof(DidLogoutFinishedCallback),
-            nameof(DidBindingFinishedCallback), nameof(DidInitFinishedCallback),
-        ],
-        ownership =>
-        {
-            if (SDKCenter.Exists && SDKCenter.GetAccount() is { } account)
-            {
-                account.DidLoginFinishedCallback = ownership.Without(account.DidLoginFinishedCallback);
-                account.DidLoginCancelCallback = ownership.Without(account.DidLoginCancelCallback);
-                account.DidLogoutFinishedCallback = ownership.Without(account.DidLogoutFinishedCallback);
-                account.DidBindingFinishedCallback = ownership.Without(account.DidBindingFinishedCallback);
-                account.DidInitFinishedCallback = ownership.Without(account.DidInitFinishedCallback);
-            }
-        });
+    static Account() => Leftovers.Register(typeof(Account), ownership => ownership.TakeOutOf(SDKCenter.Exists ? SDKCenter.GetAccount() : null));
 
     internal Account()
     {
