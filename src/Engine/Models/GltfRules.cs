@@ -104,7 +104,7 @@ internal static partial class GltfRules
 
     private static string? ExtensionFaultOf(JsonElement root)
     {
-        var listed = Items(root, "extensionsUsed").Select(name => name.GetString()).ToHashSet();
+        var listed = Items(root, "extensionsUsed").Where(name => name.ValueKind == JsonValueKind.String).Select(name => name.GetString()).ToHashSet();
         return UsedExtensions(root, "").FirstOrDefault(used => !listed.Contains(used.Name)) is ({ } name, { } path)
             ? $"{path} uses {name}, which extensionsUsed does not list"
             : null;

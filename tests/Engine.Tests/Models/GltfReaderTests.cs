@@ -53,6 +53,8 @@ public class GltfReaderTests : EngineTest
             ("\"byteLength\": 36 }],", "\"byteLength\": 360 }],", "bufferViews[0] ends at byte 360, past the end of its buffer, which has 36"),
             ("\"alphaMode\": \"BLEND\"", "\"alphaMode\": \"BLEND\", \"extensions\": { \"KHR_materials_clearcoat\": {} }",
                 "materials[0] uses KHR_materials_clearcoat, which extensionsUsed does not list"),
+            ("\"asset\": { \"version\": \"2.0\" },", "\"asset\": { \"version\": \"2.0\" }, \"extensionsUsed\": [5], \"extensions\": { \"KHR_lights_punctual\": {} },",
+                "the file uses KHR_lights_punctual, which extensionsUsed does not list"),
             ("\"translation\": [0, 0, 2],", "\"translation\": [0, 0, 2], \"matrix\": [1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1],",
                 "nodes[0].translation must be left out beside the others given there (a node takes a matrix, or else a translation, rotation and scale)"),
             ("\"max\": [1, 1, 0]", "\"max\": [0.5, 1, 0]", "accessors[0] holds a value outside its own min and max: in item 1, 1 is not from 0 to 0.5"),
