@@ -9,14 +9,17 @@ internal static class SystemNetwork
     private static ReadAhead<Answer>? s_ahead;
     private static bool? s_isListening;
     private static int s_changes;
-    private static volatile bool s_isKnown;
+
+    // The count of changes that the kept answer had heard when its question was asked, or -1 with none kept: the answer holds
+    // while no change has been heard since, which a change heard at any moment undoes without a store of its own to race.
+    private static int s_answeredAt = -1;
     private static bool s_isAvailable;
 
     static SystemNetwork() => StaticState.OnReset(() =>
     {
         lock (s_question)
         {
-            (s_ahead, s_isKnown) = (null, false);
+            (s_ahead, s_answeredAt) = (null, -1);
         }
     });
 
@@ -25,7 +28,7 @@ internal static class SystemNetwork
         // One asks at a time, so that nobody takes the answer of a question that is still being asked.
         lock (s_question)
         {
-            if (!s_isKnown)
+            if (!IsKnown)
             {
                 // The question asked ahead answers the first call, and what it threw is thrown here, to whoever needs the answer.
                 ReadAhead<Answer>? ahead = s_ahead;
@@ -34,7 +37,7 @@ internal static class SystemNetwork
                 s_isAvailable = answer.IsAvailable;
 
                 // A change heard since the question was asked is not lost: the next call asks again.
-                s_isKnown = s_isListening == true && answer.ChangesBefore == Volatile.Read(ref s_changes);
+                s_answeredAt = s_isListening == true ? answer.ChangesBefore : -1;
             }
 
             return s_isAvailable ? NetworkStatus.LocalNetwork : NetworkStatus.Unreachable;
@@ -49,7 +52,7 @@ internal static class SystemNetwork
     {
         lock (s_question)
         {
-            if (!s_isKnown && s_ahead is null)
+            if (!IsKnown && s_ahead is null)
             {
                 s_ahead = new ReadAhead<Answer>("Network question", question);
             }
@@ -79,11 +82,9 @@ internal static class SystemNetwork
         }
     }
 
-    private static void Changed()
-    {
-        Interlocked.Increment(ref s_changes);
-        s_isKnown = false;
-    }
+    private static bool IsKnown => s_answeredAt == Volatile.Read(ref s_changes);
+
+    private static void Changed() => Interlocked.Increment(ref s_changes);
 
     /// <param name="ChangesBefore">How many changes had been heard when the question was asked.</param>
     internal readonly record struct Answer(int ChangesBefore, bool IsAvailable);
