@@ -99,7 +99,7 @@ internal static class IncomingArchive
         foreach (PlannedEntry entry in Entries(archive))
         {
             string? fault = Fault(archive, entry);
-            if (fault is null && !Take(taken, entry.Key, entry.IsFolder, strict: true))
+            if (fault is null && !Take(taken, entry.Key, entry.IsFolder))
             {
                 fault = "clashes with another file of the update";
             }
@@ -140,8 +140,8 @@ internal static class IncomingArchive
     }
 
     /// <summary>Takes the path and its folders; false when one of them is taken as the other kind, or the path as a file already.</summary>
-    /// <param name="strict">False for the update's own files, which were judged with their manifest: a clash among them is let be.</param>
-    private static bool Take(Dictionary<string, bool> taken, string key, bool isFolder, bool strict = false)
+    /// <remarks>The update's own files were judged with their manifest, so a clash among them is let be: only an entry's counts.</remarks>
+    private static bool Take(Dictionary<string, bool> taken, string key, bool isFolder)
     {
         bool isClear = UpdateFolders.FoldersOf(key).All(folder => taken.TryAdd(folder, true) || taken[folder]);
         if (!taken.TryAdd(key, isFolder))
@@ -149,7 +149,7 @@ internal static class IncomingArchive
             isClear &= isFolder && taken[key];
         }
 
-        return isClear || !strict;
+        return isClear;
     }
 
     /// <summary>The entries that unpacking writes, with their keys below the data folder; the archive's own manifest is left out.</summary>
