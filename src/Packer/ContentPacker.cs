@@ -38,6 +38,7 @@ public static class ContentPacker
             OutputFolder.ReplaceIfDifferent(options.Package, package);
         }
 
+        import.KeepTold();
         return new PackResult(output.Count, import.Imported, written, import.Notes);
     }
 }

@@ -7,6 +7,7 @@ internal sealed class ImportStage(ContentFolder content, WorkCache cache, Mistak
 {
     private readonly ConcurrentBag<string> m_imported = [];
     private readonly ConcurrentBag<string> m_notes = [];
+    private readonly ConcurrentBag<(string Key, byte[] Result)> m_toldOnSuccess = [];
 
     public IReadOnlyList<string> Imported => [.. m_imported.Order(StringComparer.Ordinal)];
 
@@ -63,7 +64,25 @@ internal sealed class ImportStage(ContentFolder content, WorkCache cache, Mistak
         }
 
         cache.Keep(ownKey, WorkCache.Input(string.Join('\n', source.Consulted)));
-        return cache.Keep(WholeKey(ownKey, source.Consulted), result);
+        string wholeKey = WholeKey(ownKey, source.Consulted);
+        if (source.Notes.Count > 0)
+        {
+            // Notes are told only by a pack that ends well, so such an import is kept only then: after a refusal it is made, and
+            // told, again.
+            m_toldOnSuccess.Add((wholeKey, result));
+            return result;
+        }
+
+        return cache.Keep(wholeKey, result);
+    }
+
+    /// <summary>Keeps the imports whose notes the pack, now that it has ended well, tells.</summary>
+    public void KeepTold()
+    {
+        foreach ((string key, byte[] result) in m_toldOnSuccess)
+        {
+            cache.Keep(key, result);
+        }
     }
 
     private string WholeKey(string ownKey, IEnumerable<string> consulted) => WorkCache.KeyOf(

@@ -39,6 +39,13 @@ public class OutsideModelTests : ContentTest
             ],
             Pack().Notes);
         Assert.Empty(Pack().Notes);
+
+        // A pack that is refused tells none, so the next that ends well tells them.
+        Write("Level/plain.glb", Glb($$"""{ "normalTexture": {{Picture}} }"""));
+        Write("Level/broken.glb", "not a model");
+        Assert.Throws<PackException>(() => Pack());
+        File.Delete(Path.Combine(SourceFolder, "Level/broken.glb"));
+        Assert.Equal(["Level/plain.glb: the game leaves out its normal maps, as docs/content.md tells"], Pack().Notes);
     }
 
     [Theory]
