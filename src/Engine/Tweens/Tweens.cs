@@ -25,7 +25,7 @@ public static class Tweens
         Leftovers.Register(
             typeof(Tween),
             [nameof(Tween.Started), nameof(Tween.PassEnded), nameof(Tween.Done), "read", "write", "blend"],
-            ownership => KillWhere(ownership.Owns));
+            ownership => s_running.FindAll(RunsByItself).ForEach(tween => tween.LetGoOf(ownership)));
     }
 
     /// <summary>Whether a tween whose callback throws is logged and killed, rather than let the exception out.</summary>
