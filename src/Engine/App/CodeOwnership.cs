@@ -248,7 +248,7 @@ public sealed class CodeOwnership
             owned = true;
             MethodInfo method = entry.Method;
             EngineLog.Warning(
-                $"{ServiceName} dropped the host's {method.DeclaringType?.FullName}.{method.Name} as the module was let go: "
+                $"{ServiceName} dropped the host's {Readable(method.DeclaringType)}.{method.Name} as the module was let go: "
                 + "what it is bound to holds a piece of the module.");
         }
 
@@ -259,6 +259,18 @@ public sealed class CodeOwnership
 
     private static string OutermostName(Type type) =>
         type.DeclaringType is { } outer ? OutermostName(outer) : type.Name.Split('`')[0];
+
+    /// <summary>A class as its code names it, such as List&lt;Object&gt;, after the classes that it is nested in.</summary>
+    private static string Readable(Type? type) => type switch
+    {
+        null => "?",
+        { DeclaringType: { } outer } when !type.IsGenericParameter => $"{Readable(outer)}.{Own(type)}",
+        _ => Own(type),
+    };
+
+    private static string Own(Type type) => type.IsConstructedGenericType
+        ? $"{type.Name.Split('`')[0]}<{string.Join(", ", type.GenericTypeArguments.Select(Own))}>"
+        : type.Name.Split('`')[0];
 
     private bool IsOwnedMember(MemberInfo member) =>
         member.Module.Assembly == Assembly
