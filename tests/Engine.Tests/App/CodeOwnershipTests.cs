@@ -94,7 +94,7 @@ public sealed class CodeOwnershipTests : EngineTest
     [Fact]
     public void AHostCallbackDroppedForWhatItIsBoundToIsToldOnce()
     {
-        Action bound = new List<object> { new Piece() }.Clear, mine = () => { }, host = new List<int>().Clear;
+        Action bound = new List<object> { new Piece() }.TrimExcess, mine = () => { }, host = new List<int>().Clear;
         m_ownership.Service = typeof(Tweens);
         Assert.Null(m_ownership.Without(bound));
         Assert.Null(m_ownership.Without(bound + mine));
@@ -102,7 +102,7 @@ public sealed class CodeOwnershipTests : EngineTest
 
         string told = Assert.Single(Logged, entry => entry.Kind == LogKind.Warning).Text;
         Assert.Equal(
-            "Tweens dropped the host's List<Object>.Clear as the module was let go: what it is bound to holds a piece of the module.",
+            "Tweens dropped the host's List<Object>.TrimExcess as the module was let go: what it is bound to holds a piece of the module.",
             told);
     }
 
