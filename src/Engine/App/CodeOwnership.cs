@@ -126,8 +126,8 @@ public sealed class CodeOwnership
         {
             foreach (FieldInfo field in level.GetFields(InstanceFields).Where(field => KeepsCallbacks(field.FieldType)))
             {
-                object? kept = field.GetValue(keeper), value = kept;
-                if (!ReferenceEquals(kept = TakeOut(kept), value))
+                object? value = field.GetValue(keeper), kept = TakeOut(value);
+                if (!ReferenceEquals(kept, value))
                 {
                     field.SetValue(keeper, kept);
                 }
@@ -202,8 +202,9 @@ public sealed class CodeOwnership
             case IDictionary map:
                 foreach (object key in map.Keys.Cast<object>().ToArray())
                 {
-                    object? entry = map[key], keptEntry = Holds(key) ? null : TakeOut(entry);
-                    if (keptEntry is null && (entry is not null || Holds(key)))
+                    bool isKeyHeld = Holds(key);
+                    object? entry = map[key], keptEntry = isKeyHeld ? null : TakeOut(entry);
+                    if (isKeyHeld || keptEntry is null && entry is not null)
                     {
                         map.Remove(key);
                     }
@@ -517,7 +518,8 @@ public sealed class CodeOwnership
 
     private bool Weigh(Type type)
     {
-        if (Owns(type) || type.IsAssignableTo(typeof(Delegate)) || type.IsAssignableTo(typeof(MemberInfo))
+        // Whatever keeps callbacks is read, by the same rule that the sweeps and their guard apply to fields.
+        if (Owns(type) || KeepsCallbacks(type) || type.IsAssignableTo(typeof(MemberInfo))
             || type.IsAssignableTo(typeof(Assembly)) || type.IsAssignableTo(typeof(Module)))
         {
             return true;
