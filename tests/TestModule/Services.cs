@@ -30,9 +30,18 @@ public static class Services
         IEnumerator owned = Enumerable.Range(0, int.MaxValue).Select(_ => Say<object?>("owned query routine", null)).GetEnumerator();
         FrameRoutine.Start(owned, keeper);
 
-        // Module objects bound into host callbacks.
+        // A query over a table, as a frame routine holds it: the selector lies one field beyond the list of rows.
+        List<Dictionary<string, string>> table = [.. Enumerable.Range(0, 2_000).Select(Row)];
+        FrameRoutine.Start(table.Select(row => Say<object?>("table query routine", null)).GetEnumerator());
+
+        // Module objects bound into host callbacks, the last among a crowd of the host's.
         RzTimer.In(0.01f, hostTakes, new Marker(), iterations: 0);
+        RzTimer.In(0.01f, hostTakes, (List<object>)[new Marker(), .. Enumerable.Range(0, 30_000).Select(_ => new object())], iterations: 0);
         RzTimer.In(0.01f, new List<Marker>().Clear, iterations: 0);
+        RzTimer.In(0.01f, new List<object> { new Marker() }.TrimExcess, iterations: 0);
+
+        // A host move whose completion is the module's and the host's.
+        keeper.Owner.Transform.MoveTo(Vector3.One, 0.6f).WhenDone(Mine("tween done") + host("tween done"));
 
         // Plain callbacks, each with a service of its own.
         Tweens.Float(0, 1, 1000, _ => Calls.Note("tween"));
@@ -85,6 +94,9 @@ public static class Services
     }
 
     private static Action Mine(string call) => () => Calls.Note(call);
+
+    private static Dictionary<string, string> Row(int row) =>
+        Enumerable.Range(0, 6).ToDictionary(column => $"column {column}", column => $"{row}:{column}");
 
     private static IEnumerator EveryFrame()
     {

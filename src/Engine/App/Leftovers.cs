@@ -51,6 +51,7 @@ public static class Leftovers
         {
             try
             {
+                ownership.Service = registration.Keeper;
                 registration.Sweep(ownership);
             }
             catch (Exception exception)
@@ -58,6 +59,8 @@ public static class Leftovers
                 EngineLog.Exception(exception);
             }
         }
+
+        ownership.Service = null;
     }
 
     private static void Add(Registration registration)

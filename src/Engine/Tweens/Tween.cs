@@ -43,6 +43,11 @@ public abstract class Tween
 
     internal virtual IEnumerable<Delegate> Callbacks => new[] { Started, PassEnded, Done }.OfType<Delegate>();
 
+    internal bool WasKilled => m_wasKilled;
+
+    /// <summary>Whether anything is left for the tween to do beyond letting time pass.</summary>
+    private protected virtual bool HasWork => Started is not null || PassEnded is not null || Done is not null;
+
     private protected int PassesEnded { get; private set; }
 
     /// <summary>Any callback may kill or pause the tween, or destroy its target, so this is asked again after each.</summary>
@@ -100,6 +105,26 @@ public abstract class Tween
         m_isDone = false;
         PassesEnded = 0;
         BeginPass();
+    }
+
+    /// <summary>
+    /// Takes the code's entries out of the callbacks, so that the others run on, as a timer's do. A tween whose own work would run
+    /// the code, or that is left with nothing to do, is killed.
+    /// </summary>
+    internal void LetGoOf(CodeOwnership ownership)
+    {
+        if (ownership.Owns(GetType()) || TakeOut(ownership) && !HasWork)
+        {
+            Kill();
+        }
+    }
+
+    /// <summary>Whether anything was taken out.</summary>
+    private protected virtual bool TakeOut(CodeOwnership ownership)
+    {
+        (Action? started, Action? passEnded, Action? done) = (Started, PassEnded, Done);
+        (Started, PassEnded, Done) = (ownership.Without(started), ownership.Without(passEnded), ownership.Without(done));
+        return !ReferenceEquals(started, Started) || !ReferenceEquals(passEnded, PassEnded) || !ReferenceEquals(done, Done);
     }
 
     /// <summary>Called in the first update, before anything is shown.</summary>

@@ -15,6 +15,8 @@ public sealed class TweenSequence : Tween
 
     internal override IEnumerable<Delegate> Callbacks => base.Callbacks.Concat(m_entries.SelectMany(entry => entry.Tween.Callbacks));
 
+    private protected override bool HasWork => base.HasWork || m_entries.Any(entry => !entry.Tween.WasKilled);
+
     /// <summary>Adds a tween after everything added so far.</summary>
     public TweenSequence Then(Tween tween) => Place(tween, Duration);
 
@@ -28,6 +30,19 @@ public sealed class TweenSequence : Tween
     {
         Duration += Math.Max(0, seconds);
         return this;
+    }
+
+    private protected override bool TakeOut(CodeOwnership ownership)
+    {
+        bool isTaken = base.TakeOut(ownership);
+        foreach ((Tween tween, _) in m_entries)
+        {
+            bool wasKilled = tween.WasKilled;
+            tween.LetGoOf(ownership);
+            isTaken |= tween.WasKilled != wasKilled;
+        }
+
+        return isTaken;
     }
 
     private protected override void BeginPass()

@@ -25,7 +25,7 @@ public static class Tweens
         Leftovers.Register(
             typeof(Tween),
             [nameof(Tween.Started), nameof(Tween.PassEnded), nameof(Tween.Done), "read", "write", "blend"],
-            ownership => KillWhere(ownership.Owns));
+            LetGoOf);
     }
 
     /// <summary>Whether a tween whose callback throws is logged and killed, rather than let the exception out.</summary>
@@ -55,6 +55,9 @@ public static class Tweens
     public static void KillWhere(Predicate<Delegate> isUnwanted) =>
         s_running.FindAll(tween => tween.Callbacks.Any(callback => callback.GetInvocationList().Any(isUnwanted.Invoke)))
             .ForEach(tween => tween.Kill());
+
+    /// <summary>Takes the code's callbacks out of every tween, each sequence with the tweens in it. See <see cref="Tween.LetGoOf"/>.</summary>
+    internal static void LetGoOf(CodeOwnership ownership) => s_running.FindAll(RunsByItself).ForEach(tween => tween.LetGoOf(ownership));
 
     internal static T Run<T>(T tween) where T : Tween
     {

@@ -56,6 +56,24 @@ internal sealed class ValueTween<T>(Func<T> read, Action<T> write, T goal, float
 
     internal override IEnumerable<Delegate> Callbacks => [.. base.Callbacks, read, write, blend];
 
+    private protected override bool HasWork => true;
+
+    private protected override bool TakeOut(CodeOwnership ownership)
+    {
+        bool isTaken = base.TakeOut(ownership);
+        (Func<T>? keptRead, Action<T>? keptWrite, Func<T, T, float, T>? keptBlend) =
+            (ownership.Without(read), ownership.Without(write), ownership.Without(blend));
+        if (keptRead is null || keptWrite is null || keptBlend is null)
+        {
+            Kill();
+            return true;
+        }
+
+        isTaken |= !ReferenceEquals(keptRead, read) || !ReferenceEquals(keptWrite, write) || !ReferenceEquals(keptBlend, blend);
+        (read, write, blend) = (keptRead, keptWrite, keptBlend);
+        return isTaken;
+    }
+
     private protected override void TakeStart() => m_start = read();
 
     private protected override void Write(float fraction) => write(fraction == 1 ? goal : blend(m_start, goal, fraction));

@@ -68,6 +68,25 @@ public sealed class TweenTests : EngineTest
     }
 
     [Fact]
+    public void LettingCodeGoTakesItsCallbacksOutAndKeepsTheHostsRunning()
+    {
+        // This assembly stands for the code let go; the engine's own moves and the base library's methods stand for the host's.
+        List<string> heard = [];
+        List<int> moved = [1], scaled = [1];
+        Action mine = () => heard.Add("mine");
+        m_thing.MoveTo(Vector3.One, 1).WhenDone(mine + moved.Clear);
+        Tweens.Sequence().Then(m_thing.ScaleTo(2, 1)).Then(mine).WhenDone(scaled.Clear);
+        Tweens.Call(0.5f, mine).Repeat(Tween.Forever);
+        Tweens.Float(0, 1, 1, _ => heard.Add("write"));
+
+        Tweens.LetGoOf(new CodeOwnership(typeof(TweenTests).Assembly));
+        Assert.Equal(2, Tweens.Count);
+        StepSeconds(1.1f);
+        Assert.Equal((Vector3.One, new Vector3(2)), (m_thing.Position, m_thing.LocalScale));
+        Assert.Equal((0, 0, 0, 0), (heard.Count, moved.Count, scaled.Count, Tweens.Count));
+    }
+
+    [Fact]
     public void FinishingEndsEvenAnEndlessTweenOnItsGoal()
     {
         int done = 0;

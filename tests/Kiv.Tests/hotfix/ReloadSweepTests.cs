@@ -17,7 +17,8 @@ public sealed class ReloadSweepTests : ContentTest
         "account ready, advert watched, banner complete, banner result, binding, bundle path override, component by name, "
         + "delayed call, engine log handler, error handler, frame routine, host argument, host delayed call, host timer, listener, "
         + "loading progress, login, login cancelled, logout, network change callback, network probe, own warning channel, "
-        + "owned query routine, query routine, reset, socket connect result, sync code, timer, tween, update stopped, "
+        + "owned query routine, query routine, reset, socket connect result, sync code, table query routine, timer, tween, "
+        + "update stopped, "
         + "voice downloaded, voice joined, voice key, voice played, voice quit, voice status, voice stream text, voice text, "
         + "voice uploaded";
 
@@ -50,7 +51,12 @@ public sealed class ReloadSweepTests : ContentTest
             // Whatever the old module would say from here on, during the reload included, is heard.
             Heard();
             HotfixManager.Instance.Reload();
-            Assert.Equal("host delayed call, host timer", Trigger(socket, seconds: 1));
+            Assert.Equal("host delayed call, host timer, host tween done", Trigger(socket, seconds: 1));
+
+            // A host callback that falls silent for what it holds is told.
+            Assert.Contains(
+                "RzTimer dropped the host's List<Object>.TrimExcess as the module was let go: what it is bound to holds a piece of the module.",
+                Logged.Select(entry => entry.Text));
             keeper.Destroy();
             ForgetLog();
         }

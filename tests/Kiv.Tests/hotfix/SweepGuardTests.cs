@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -67,7 +66,7 @@ public class SweepGuardTests
             .. from type in own
                from field in type.GetFields(Declared | BindingFlags.Static).Concat(
                    outliving.Contains(type) ? type.GetFields(Declared | BindingFlags.Instance) : [])
-               where KeepsCallbacks(field.FieldType) && !IsSwept(field) && !IsFixedAtSetUp(field)
+               where CodeOwnership.KeepsCallbacks(field.FieldType) && !IsSwept(field) && !IsFixedAtSetUp(field)
                let name = $"{type.FullName}.{MemberName(field)}"
                where !excepted.Contains(name)
                select name,
@@ -138,14 +137,6 @@ public class SweepGuardTests
             level.IsConstructedGenericType && level.GetGenericTypeDefinition() is var generic
             && (generic == typeof(Singleton<>) || generic == typeof(SingletonComponentNoDestroy<>)
                 || generic == typeof(SingletonComponentAutoCreateNoDestroy<>)));
-
-    /// <summary>A delegate, or a collection of delegates at any depth, such as a list of them or a map to pairs holding them.</summary>
-    private static bool KeepsCallbacks(Type type) =>
-        type.IsAssignableTo(typeof(Delegate))
-        || type.HasElementType && KeepsCallbacks(type.GetElementType()!)
-        || type.IsConstructedGenericType && (type.IsAssignableTo(typeof(IEnumerable)) || type.IsAssignableTo(typeof(ITuple)))
-            && type.GenericTypeArguments.Any(KeepsCallbacks)
-        || type.IsGenericParameter && type.GetGenericParameterConstraints().Any(KeepsCallbacks);
 
     private static bool IsKindOf(Type type, Type kind) =>
         Bases(type).Any(level => level == kind || level.IsConstructedGenericType && level.GetGenericTypeDefinition() == kind)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 
 namespace Kiv;
 
@@ -13,6 +14,10 @@ public static class Log
     public static Logger OKA = null!, EJ = null!, PUM = null!, RAV = null!, DOQ = null!, GY = null!;
     public static LoggerFormat InfoFormat = null!, WarnFormat = null!, ErrorFormat = null!;
 
+    // Every channel is a public static delegate, so a new one is swept without being named anywhere.
+    private static readonly FieldInfo[] s_channels =
+        [.. typeof(Log).GetFields(BindingFlags.Public | BindingFlags.Static).Where(field => CodeOwnership.KeepsCallbacks(field.FieldType))];
+
     private static readonly Lock s_lock = new();
     private static StreamWriter? m_StreamWriter;
 
@@ -20,13 +25,7 @@ public static class Log
     {
         Reset();
         StaticState.OnReset(Reset);
-        Leftovers.Register(
-            typeof(Log),
-            [
-                nameof(Info), nameof(Warn), nameof(Error), nameof(Exception), nameof(OKA), nameof(EJ), nameof(PUM), nameof(RAV),
-                nameof(DOQ), nameof(GY), nameof(InfoFormat), nameof(WarnFormat), nameof(ErrorFormat), nameof(ErrorLogged),
-            ],
-            Sweep);
+        Leftovers.Register(typeof(Log), [.. s_channels.Select(channel => channel.Name), nameof(ErrorLogged)], Sweep);
     }
 
     /// <summary>
@@ -76,13 +75,15 @@ public static class Log
     private static void Sweep(CodeOwnership ownership)
     {
         ErrorLogged = ownership.Without(ErrorLogged);
-        Logger?[] loggers = [.. new[] { Info, Warn, Error, Exception, OKA, EJ, PUM, RAV, DOQ, GY }.Select(ownership.Without)];
-        LoggerFormat?[] formats = [.. new[] { InfoFormat, WarnFormat, ErrorFormat }.Select(ownership.Without)];
+        Delegate?[] kept = [.. s_channels.Select(channel => ownership.Without((Delegate?)channel.GetValue(null)))];
         UseOwnChannels();
-        (Info, Warn, Error) = (loggers[0] ?? Info, loggers[1] ?? Warn, loggers[2] ?? Error);
-        (Exception, OKA) = (loggers[3] ?? Exception, loggers[4] ?? OKA);
-        (EJ, PUM, RAV, DOQ, GY) = (loggers[5] ?? EJ, loggers[6] ?? PUM, loggers[7] ?? RAV, loggers[8] ?? DOQ, loggers[9] ?? GY);
-        (InfoFormat, WarnFormat, ErrorFormat) = (formats[0] ?? InfoFormat, formats[1] ?? WarnFormat, formats[2] ?? ErrorFormat);
+        for (int index = 0; index < s_channels.Length; index++)
+        {
+            if (kept[index] is { } channel)
+            {
+                s_channels[index].SetValue(null, channel);
+            }
+        }
     }
 
     private static void UseOwnChannels()
