@@ -2,7 +2,7 @@ using Mono.Cecil;
 
 namespace Kiv.Player.Tests;
 
-/// <summary>The real player with a module whose entry awaits and then fails: the start fails, in one line that the day's log keeps.</summary>
+/// <summary>The real player with a module whose entry awaits and then fails: the start fails, in a line that the day's log keeps.</summary>
 public class AwaitingEntryTests : ContentTest
 {
     [Theory]

@@ -39,7 +39,8 @@ public sealed class OnTheWayTests : EngineTest
                 StepUntil(() => server.Exchanges.Count == 1);
                 break;
             case "connect result":
-                host.InvokeStatic("Probe.Later", "Connect", socket, ((IPEndPoint)listener.LocalEndpoint).Port, (Action<bool>)(ok => Hear($"host {ok}")));
+                int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+                host.InvokeStatic("Probe.Later", "Connect", socket, port, (Action<bool>)(connected => Hear($"host {connected}")));
 
                 // Connected, so the result is on its way: no frame delivers it before the reload.
                 using (listener.AcceptSocket())

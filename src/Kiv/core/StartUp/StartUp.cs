@@ -8,7 +8,7 @@ public static class StartUp
 
     static StartUp() => StaticState.OnReset(() => (IsRunning, Failure, HasFallenBack, s_entryUnderWay) = (false, null, false, null));
 
-    /// <summary>Whether the module's entry has ended, so that its first screen is up. One that awaits ends some frames after it returns.</summary>
+    /// <summary>Whether the module's entry has ended, so that its first screen is up. One that awaits ends after it returns.</summary>
     public static bool IsRunning { get; private set; }
 
     /// <summary>Why no module runs, or why it cannot go on, in one line. A reload can fail too.</summary>

@@ -34,10 +34,11 @@ public class MainThreadContext : SynchronizationContext
     internal sealed class PostedCall(MainThreadContext context, SendOrPostCallback work, object? state) : RunloopObserver
     {
         private MainThreadContext? m_context = context;
-
-        public int Frame { get; } = Clock.Frame;
         private SendOrPostCallback? m_work = work;
         private object? m_state = state;
+
+        /// <summary>The frame in which it was posted, from whichever thread; it runs in a later one.</summary>
+        public int Frame { get; } = Clock.Frame;
 
         public override void Operate()
         {

@@ -123,7 +123,7 @@ public class Runloop : SceneComponent
         s_isDestroy = true;
         if (FrameLoop.Context is MainThreadContext)
         {
-            FrameLoop.Context = new MainThreadContext();
+            FrameLoop.Context = null;
         }
     }
 }

@@ -29,7 +29,10 @@ internal static class ModuleEntry
 
     private static Exception FaultOf(Task task) => task.Exception?.InnerException ?? new TaskCanceledException(task);
 
-    /// <summary>What the entry's code runs under until it has ended; what follows each of its awaits comes back on the main thread.</summary>
+    /// <summary>
+    /// What the entry's call runs under: what follows its awaits comes back on the main thread, and so do the faults of its
+    /// async void methods.
+    /// </summary>
     private sealed class EntryContext : MainThreadContext
     {
         private Task? m_task;
@@ -66,7 +69,8 @@ internal static class ModuleEntry
             if (task is { IsCompleted: false } || m_hasBegunVoidMethods)
             {
                 (m_task, m_underWay) = (task, StartUp.EntryUnderWay());
-                task?.ContinueWith(_ => PostJudgement(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+                task?.ContinueWith(
+                    _ => PostJudgement(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             }
         }
 
