@@ -48,3 +48,25 @@ public static class FailingLaterWithoutTask
         throw new InvalidOperationException("The entry failed after an await.");
     }
 }
+
+/// <summary>An entry that awaits and then shows that it has started; a test gives it the entry's name.</summary>
+public static class StartingLater
+{
+    public static async Task GameInit()
+    {
+        await Task.Yield();
+        await Task.Delay(5);
+        CrossCtxEvtManager.PubEvt("entered", "after the awaits");
+    }
+}
+
+/// <summary>The same, as a method that returns nothing.</summary>
+public static class StartingLaterWithoutTask
+{
+    public static async void GameInit()
+    {
+        await Task.Yield();
+        await Task.Delay(5);
+        CrossCtxEvtManager.PubEvt("entered", "after the awaits");
+    }
+}
