@@ -10,15 +10,67 @@ public static class FrameLoop
     private static readonly Phase s_afterRender = new(Callback.AfterRender, "OnAfterRender");
     private static readonly Phase[] s_phases = [s_firstFrame, s_physicsStep, s_frame, s_lateFrame, s_afterRender];
     private static readonly Queue<EngineObject> s_doomed = [];
+    private static SynchronizationContext? s_context;
+    private static int s_stepsUnderWay;
 
     static FrameLoop() => StaticState.OnReset(() =>
     {
         Array.ForEach(s_phases, phase => phase.Clear());
         s_doomed.Clear();
+        s_context = null;
     });
+
+    /// <summary>
+    /// What frame code runs under, so that code which awaits in a frame resumes on the thread that steps frames rather than on
+    /// a pool thread; null leaves the stepping thread's own. Set during a frame, it holds from there on.
+    /// </summary>
+    /// <remarks>
+    /// It is the step's and not the thread's: the player boots on one thread and plays on another, and a test's thread has a context
+    /// of its own that must be back once the frame is over.
+    /// </remarks>
+    public static SynchronizationContext? Context
+    {
+        get => s_context;
+        set
+        {
+            s_context = value;
+            if (s_stepsUnderWay > 0)
+            {
+                SynchronizationContext.SetSynchronizationContext(value);
+            }
+        }
+    }
 
     /// <summary>Runs one frame of the given length, with the events that arrived since the last.</summary>
     public static void Step(float seconds, ReadOnlySpan<InputEvent> events = default)
+    {
+        SynchronizationContext? outside = SynchronizationContext.Current;
+        s_stepsUnderWay++;
+        if (s_context is not null)
+        {
+            SynchronizationContext.SetSynchronizationContext(s_context);
+        }
+
+        try
+        {
+            RunPhases(seconds, events);
+        }
+        finally
+        {
+            s_stepsUnderWay--;
+            SynchronizationContext.SetSynchronizationContext(outside);
+        }
+    }
+
+    /// <summary>Tells every active component that the application quits, then destroys all objects.</summary>
+    public static void Shutdown()
+    {
+        App.Quit();
+        Announce(Callback.Quit);
+        Scenes.DestroyEverything();
+    }
+
+    private static void RunPhases(float seconds, ReadOnlySpan<InputEvent> events)
     {
         Clock.Advance(seconds);
         Input.Advance(events);
@@ -44,14 +96,6 @@ public static class FrameLoop
         s_afterRender.Run();
         FrameRoutine.ResumeAll(atEndOfFrame: true);
         Mixer.Step();
-    }
-
-    /// <summary>Tells every active component that the application quits, then destroys all objects.</summary>
-    public static void Shutdown()
-    {
-        App.Quit();
-        Announce(Callback.Quit);
-        Scenes.DestroyEverything();
     }
 
     internal static void Enrol(SceneComponent component)

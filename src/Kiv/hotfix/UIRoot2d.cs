@@ -180,6 +180,6 @@ public class UIRoot2d : SingletonComponentNoDestroy<UIRoot2d>
             StartUp.Fail($"the module has no {EntryType}.{EntryMethod}", ModuleBundle, ModuleAsset);
         }
 
-        host.InvokeStatic(EntryType, EntryMethod);
+        ModuleEntry.Run(() => host.InvokeStatic(EntryType, EntryMethod));
     }
 }

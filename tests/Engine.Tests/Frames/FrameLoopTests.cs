@@ -31,6 +31,26 @@ public class FrameLoopTests : EngineTest
     }
 
     [Fact]
+    public void Frames_run_under_the_given_context_from_the_moment_it_is_given_and_the_threads_own_is_back_after_each()
+    {
+        SynchronizationContext? own = SynchronizationContext.Current;
+        var given = new SynchronizationContext();
+        List<string> seen = [];
+        new SceneObject("a").Add<Probe>().Then = handler =>
+        {
+            FrameLoop.Context ??= given;
+            seen.Add($"{handler}:{SynchronizationContext.Current == given}");
+        };
+
+        Step();
+        Assert.Same(own, SynchronizationContext.Current);
+        Step();
+        Assert.Same(own, SynchronizationContext.Current);
+        Assert.Equal("first:True", seen[0]);
+        Assert.Equal(["drawn:True", "first:True", "frame:True", "late:True", "physics:True"], seen.Distinct().Order());
+    }
+
+    [Fact]
     public void A_component_with_priority_can_disable_an_older_one_before_its_first_frame()
     {
         Probe handle = new SceneObject("handle").Add<Probe>();

@@ -3,9 +3,12 @@ namespace Kiv;
 /// <summary>How start-up has gone, for a driver that would otherwise sit in a blank window.</summary>
 public static class StartUp
 {
-    static StartUp() => StaticState.OnReset(() => (IsRunning, Failure, HasFallenBack) = (false, null, false));
+    // Stands for the entry of the latest start while it is under way; an entry of an earlier start holds another, or none.
+    private static object? s_entryUnderWay;
 
-    /// <summary>Whether the module's entry has returned, so that its first screen is up.</summary>
+    static StartUp() => StaticState.OnReset(() => (IsRunning, Failure, HasFallenBack, s_entryUnderWay) = (false, null, false, null));
+
+    /// <summary>Whether the module's entry has ended, so that its first screen is up. One that awaits ends after it returns.</summary>
     public static bool IsRunning { get; private set; }
 
     /// <summary>Why no module runs, or why it cannot go on, in one line. A reload can fail too.</summary>
@@ -23,17 +26,43 @@ public static class StartUp
     /// <summary>Runs a sequence that ends with a running module, and records how it went. An exception still reaches the caller.</summary>
     internal static void Watch(Action sequence)
     {
-        (IsRunning, Failure) = (false, null);
+        (IsRunning, Failure, s_entryUnderWay) = (false, null, null);
         try
         {
             sequence();
-            IsRunning = Failure is null;
+            IsRunning = Failure is null && s_entryUnderWay is null;
         }
         catch (Exception exception)
         {
             Fail(exception);
             throw;
         }
+    }
+
+    /// <summary>For an entry that returns before it has ended, as one that awaits does: the start waits for its end.</summary>
+    /// <returns>What stands for the entry when it ends.</returns>
+    internal static object EntryUnderWay() => s_entryUnderWay = new object();
+
+    /// <summary>The entry has ended, and with a fault the start has failed, as with an entry that throws.</summary>
+    /// <returns>Whether the entry was the latest start's; that of an earlier one no longer concerns the game.</returns>
+    internal static bool EntryEnded(object entry, Exception? fault)
+    {
+        if (entry != s_entryUnderWay)
+        {
+            return false;
+        }
+
+        s_entryUnderWay = null;
+        if (fault is null)
+        {
+            IsRunning = Failure is null;
+        }
+        else
+        {
+            Fail(fault);
+        }
+
+        return true;
     }
 
     /// <summary>

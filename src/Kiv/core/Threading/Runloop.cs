@@ -9,12 +9,19 @@ public class Runloop : SceneComponent
 
     private static volatile Runloop? s_instance;
     private static volatile bool s_isDestroy;
+    private static LetGoCode s_letGo = new();
 
     private readonly Lock m_lock = new();
     private readonly Queue<RunloopObserver> m_queue = [];
     private readonly Dictionary<Type, Queue<RunloopObserver>> m_recycleDict = [];
 
-    static Runloop() => StaticState.OnReset(() => (s_instance, s_isDestroy, MaxRecycle) = (null, false, DefaultMaxRecycle));
+    static Runloop()
+    {
+        StaticState.OnReset(() => (s_instance, s_isDestroy, MaxRecycle, s_letGo) = (null, false, DefaultMaxRecycle, new()));
+
+        // What is queued now, and what workers still hold for the code being let go, is judged as it is delivered.
+        Leftovers.Register(typeof(Runloop), [nameof(m_queue)], ownership => s_letGo.Add(ownership.Assembly));
+    }
 
     /// <summary>Main thread only. Start-up calls it before any worker exists.</summary>
     public static Runloop Instance() => s_instance.Exists() ? s_instance : new SceneObject("Runloop").Add<Runloop>();
@@ -81,15 +88,27 @@ public class Runloop : SceneComponent
         }
     }
 
-    protected override void OnCreate() => s_instance = this;
+    protected override void OnCreate()
+    {
+        s_instance = this;
+
+        // From here on, frame code that awaits comes back through this queue.
+        FrameLoop.Context = new MainThreadContext();
+    }
 
     protected override void OnFrame()
     {
-        while (Pop() is { } message)
+        // Posted work of this very frame stops the drain, so that it runs in the next frame and in its turn.
+        while (Front() is { } message && !(message is MainThreadContext.PostedCall posted && posted.Frame == Clock.Frame))
         {
+            Pop();
             try
             {
-                message.Operate();
+                if (s_letGo.Clears(message))
+                {
+                    message.Operate();
+                }
+
                 RecycleObserver(message);
             }
             catch (Exception exception)
@@ -99,5 +118,12 @@ public class Runloop : SceneComponent
         }
     }
 
-    protected override void OnDestroyed() => s_isDestroy = true;
+    protected override void OnDestroyed()
+    {
+        s_isDestroy = true;
+        if (FrameLoop.Context is MainThreadContext)
+        {
+            FrameLoop.Context = null;
+        }
+    }
 }

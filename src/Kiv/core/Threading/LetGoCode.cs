@@ -1,0 +1,131 @@
+using System.Reflection;
+
+namespace Kiv;
+
+/// <summary>
+/// The assemblies let go while results and continuations made for them may still be on their way to the main thread, such as an
+/// HTTP answer or a connect result that comes after the reload. The run loop judges each message by them before it operates it.
+/// </summary>
+/// <remarks>
+/// A sweep at the reload cannot reach what a worker thread still holds, so the judgement waits for delivery. An assembly is held
+/// weakly: once collected, nothing of it can be on its way, and the messages go unjudged again. Main thread only.
+/// </remarks>
+internal sealed class LetGoCode
+{
+    // Beyond this the message is judged whole: what is left of the assembly in it keeps it from running.
+    private const int MostObjectsOpened = 1_000;
+    private const BindingFlags InstanceFields =
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private readonly List<WeakReference<Assembly>> m_assemblies = [];
+
+    public void Add(Assembly assembly) => m_assemblies.Add(new(assembly));
+
+    /// <summary>
+    /// Takes the code that has been let go out of the message, and tells whether what is left may run: a message that would still
+    /// run such code, or hand on an object of it, does not.
+    /// </summary>
+    public bool Clears(RunloopObserver message)
+    {
+        if (m_assemblies.Count == 0)
+        {
+            return true;
+        }
+
+        m_assemblies.RemoveAll(reference => !reference.TryGetTarget(out _));
+        foreach (WeakReference<Assembly> reference in m_assemblies)
+        {
+            // A fresh judgement each time: the one of the reload has learnt verdicts that taking out changes, and it leaves the
+            // services that sweep themselves alone, where a message must be looked into.
+            if (reference.TryGetTarget(out Assembly? assembly) && !Clears(message, new CodeOwnership(assembly)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Takes the assembly's entries out of the callbacks of every object in the message that holds something of it, the deepest
+    /// first. So a host callback that only passes on a module's, as a closure or a request object does, keeps running without it,
+    /// and so does the host's part of a callback made of both.
+    /// </summary>
+    private static bool Clears(RunloopObserver message, CodeOwnership ownership)
+    {
+        HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
+        Stack<(object Item, bool IsOpened)> pending = new([(message, false)]);
+        while (pending.TryPop(out (object Item, bool IsOpened) entry))
+        {
+            object item = entry.Item;
+            if (entry.IsOpened)
+            {
+                ownership.TakeOutOf(item);
+            }
+            else if (seen.Count < MostObjectsOpened && seen.Add(item) && IsWorthOpening(item, ownership))
+            {
+                if (item is not Delegate && !item.GetType().IsValueType)
+                {
+                    pending.Push((item, true));
+                }
+
+                foreach (object held in Held(item))
+                {
+                    pending.Push((held, false));
+                }
+            }
+        }
+
+        return !ownership.Holds(message);
+    }
+
+    /// <summary>
+    /// The host's own objects that hold something of the assembly. An object of the assembly has nothing to keep, and the runtime's
+    /// own objects are not changed from outside: what they hold keeps the message from running.
+    /// </summary>
+    private static bool IsWorthOpening(object item, CodeOwnership ownership) =>
+        !ownership.Owns(item.GetType()) && (item is Delegate or Array || !IsRuntimeType(item.GetType())) && ownership.Holds(item);
+
+    private static IEnumerable<object> Held(object item)
+    {
+        switch (item)
+        {
+            case Delegate callbacks:
+                foreach (Delegate entry in callbacks.GetInvocationList())
+                {
+                    if (entry.Target is { } target)
+                    {
+                        yield return target;
+                    }
+                }
+
+                break;
+            case Array array when !array.GetType().GetElementType()!.IsPrimitive:
+                foreach (object? element in array)
+                {
+                    if (element is not null)
+                    {
+                        yield return element;
+                    }
+                }
+
+                break;
+            default:
+                for (Type? level = item.GetType(); level is not null; level = level.BaseType)
+                {
+                    foreach (FieldInfo field in level.GetFields(InstanceFields))
+                    {
+                        if (!field.FieldType.IsPrimitive && field.GetValue(item) is { } value)
+                        {
+                            yield return value;
+                        }
+                    }
+                }
+
+                break;
+        }
+    }
+
+    private static bool IsRuntimeType(Type type) =>
+        type.Assembly == typeof(object).Assembly || type.Assembly.GetName().Name!.StartsWith("System.", StringComparison.Ordinal);
+}
