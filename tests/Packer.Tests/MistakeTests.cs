@@ -6,12 +6,14 @@ namespace Kiv.Packer.Tests;
 public class MistakeTests : ContentTest
 {
     private const string EmptyScene = """{ "objects": [] }""";
+    private const string Levels = "bundle,scene,coins:int\nKit,room,10\n";
 
     public MistakeTests()
     {
         Write("Kit/star.svg", Svg());
         Write("Kit/room.scene.json", EmptyScene);
         Write("Level/lid.template.json", """{ "components": { "SpriteRenderer": { "sprite": "Kit/star.svg" } } }""");
+        Write("Level/bench.scene.json", EmptyScene);
     }
 
     [Theory]
@@ -39,6 +41,19 @@ public class MistakeTests : ContentTest
     [InlineData("Level/a.csv", "key;en\nhello;Hello", "Level/a.csv: line 1: separate the cells with commas")]
     [InlineData("Level/a.csv", "Key,en\nhello,Hello", "Level/a.csv: line 1, Key")]
     [InlineData("Level/a.csv", "share:float\n,\nNaN", "Level/a.csv: line 3, share:float")]
+    [InlineData("Level/a.csv", "name,price:int\nnail,3,", "Level/a.csv: line 2: ends in a comma, past its 2 headings; take it away")]
+    [InlineData("Level/a.csv", "name,price:int,\nnail,3,", "Level/a.csv: line 1: ends in a comma, which heads no column")]
+    [InlineData("Level/a.csv", "key,en\nhello,\"Hello\"\n\uFEFFbye,Bye", "Level/a.csv: line 3, key: holds an unseen byte-order mark (U+FEFF)")]
+    [InlineData("Tables/levels.csv", Levels + "Level,bench,-5", "Tables/levels.csv: line 3, coins:int: a reward of -5 is below 0")]
+    [InlineData("Tables/levels.csv", Levels + "Level,bench,ten", "Tables/levels.csv: line 3, coins:int: \"ten\" is no int")]
+    [InlineData("Tables/levels.csv", Levels + "Level6,bench,5", "Tables/levels.csv: line 3, bundle: there is no folder \"Level6\" in the content")]
+    [InlineData("Tables/levels.csv", Levels + "\uFEFFLevel,bench,5", "Tables/levels.csv: line 3, bundle: holds an unseen byte-order mark")]
+    [InlineData("Tables/levels.csv", Levels + "Level,wand,5", "Tables/levels.csv: line 3, scene: Level has no scene \"wand\"; its scenes are bench")]
+    [InlineData("Tables/levels.csv", Levels + "Level,bench.scene.json,5", "line 3, scene: write the scene without its ending, as \"bench\"")]
+    [InlineData("Tables/levels.csv", Levels + "Tables,levels,5", "Tables/levels.csv: line 3, scene: Tables has no scene \"levels\"; it has none")]
+    [InlineData("Tables/levels.csv", Levels + "Level,bench,5\nlevel,bench,20", "Tables/levels.csv: line 4, bundle: level has a row already, on line 3")]
+    [InlineData("Tables/levels.csv", Levels + "Level,bench,5,", "Tables/levels.csv: line 3: ends in a comma, past its 3 headings")]
+    [InlineData("Tables/levels.csv", "bundle,coins:int\nKit,10", "Tables/levels.csv: line 1: the game reads the list of levels as")]
     [InlineData(
         "Level/a.template.json", """{ "components": { "LevelMgr": { "stepList": [{}, null] } } }""", "stepList[step 2]: expected a value")]
     [InlineData("Level/a.template.json", """{ "components": {}, "components": {} }""", "\"components\" is there twice")]
@@ -153,6 +168,14 @@ public class MistakeTests : ContentTest
         Write("Level/texts.csv", System.Text.Encoding.Latin1.GetBytes("key,en\nplace,Café"));
 
         Assert.Contains("save texts.csv as UTF-8", Assert.Throws<PackException>(() => Pack()).Message);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_that_an_editor_puts_at_the_start_of_a_table_is_no_part_of_its_first_heading()
+    {
+        Write("Tables/levels.csv", [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(Levels + "Level,bench,5")]);
+
+        Assert.Empty(Pack().Notes);
     }
 
     [Fact]
