@@ -65,10 +65,18 @@ internal static class GlbLayout
             return $"its JSON chunk runs past the end of the file ({chunks.Length - ChunkHeaderLength} of {length} bytes)";
         }
 
+        // The binary chunk, if any, follows the JSON one, and is the first buffer.
+        ReadOnlySpan<byte> rest = chunks[(ChunkHeaderLength + (int)length)..];
+        long binaryLength = rest.Length >= ChunkHeaderLength && rest[4..].StartsWith("BIN\0"u8) ? BinaryPrimitives.ReadUInt32LittleEndian(rest) : 0;
+        if (binaryLength > rest.Length - ChunkHeaderLength)
+        {
+            return $"its binary chunk runs past the end of the file ({rest.Length - ChunkHeaderLength} of {binaryLength} bytes)";
+        }
+
         try
         {
             using JsonDocument json = JsonDocument.Parse(chunks.Slice(ChunkHeaderLength, (int)length).ToArray());
-            return ContentFaultOf(json.RootElement);
+            return ContentFaultOf(json.RootElement, binaryLength);
         }
         catch (JsonException error)
         {
@@ -77,7 +85,7 @@ internal static class GlbLayout
     }
 
     /// <summary>What the game would need beyond the one file.</summary>
-    private static string? ContentFaultOf(JsonElement root)
+    private static string? ContentFaultOf(JsonElement root, long binaryLength)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -93,7 +101,7 @@ internal static class GlbLayout
             }
         }
 
-        return GltfRules.FaultOf(root) is { } broken ? $"it breaks a rule of glTF 2: {broken}; export it again from its modelling tool" : null;
+        return GltfRules.FaultOf(root, binaryLength) is { } broken ? $"it breaks a rule of glTF 2: {broken}; export it again from its modelling tool" : null;
 
         static bool IsLinked(JsonElement item) => item.ValueKind == JsonValueKind.Object
             && item.TryGetProperty("uri", out JsonElement uri) && uri.ValueKind == JsonValueKind.String
