@@ -118,6 +118,25 @@ public class MistakeTests : ContentTest
     }
 
     [Fact]
+    public void An_mp3_under_any_ending_is_named_with_the_command_that_converts_it()
+    {
+        const string Convert = "the game plays a sound only as WAV or Ogg Vorbis; convert it with ffmpeg -i IN -c:a libvorbis OUT.ogg";
+        byte[] frame = [0xFF, 0xFB, 0x90, 0x64, .. new byte[413]];
+        byte[] format = [.. BitConverter.GetBytes((short)0x55), .. BitConverter.GetBytes((short)1), .. BitConverter.GetBytes(44100), .. new byte[8]];
+        byte[] wrapped = [.. "RIFF"u8, .. BitConverter.GetBytes(4 + 8 + format.Length), .. "WAVEfmt "u8, .. BitConverter.GetBytes(format.Length), .. format];
+        (string Path, byte[] File, string Told)[] cases =
+        [
+            ("Level/bare.ogg", frame, $"it is an MP3, whatever its ending says; {Convert}"),
+            ("Level/song.mp3", frame, Convert),
+            ("Level/tagged.wav", [.. "ID3"u8, 4, 0, 0, 0, 0, 0, 0, .. frame], $"it is an MP3, whatever its ending says; {Convert}"),
+            ("Level/wrapped.wav", wrapped, $"it is an MP3, whatever its ending says; {Convert}"),
+        ];
+        Array.ForEach(cases, sound => Write(sound.Path, sound.File));
+
+        Assert.Equal(cases.Select(sound => $"{sound.Path}: {sound.Told}"), Assert.Throws<PackException>(() => Pack()).Lines);
+    }
+
+    [Fact]
     public void A_broken_model_is_told_in_our_words_without_the_parsers()
     {
         byte[] model = Glb(3);
