@@ -70,6 +70,22 @@ public class OutsideModelTests : ContentTest
         Assert.Equal(0, placed.Max.Z, 0.001f);
     }
 
+    [Theory]
+    [InlineData("helmet.bin")]
+    [InlineData("helmet.gltf")]
+    [InlineData("helmet.mp4")]
+    public void Measuring_a_file_that_is_no_glb_tells_what_packing_tells_of_it(string name)
+    {
+        string file = Path.Combine(Scratch, name);
+        File.WriteAllText(file, "{}");
+        Write($"Level/{name}", "{}");
+        string packing = Assert.Single(Assert.Throws<PackException>(() => Pack()).Lines);
+
+        var errors = new StringWriter();
+        Assert.Equal(1, PackCommand.Run(["--measure", file], TextWriter.Null, errors));
+        Assert.Equal($"error: {packing.Replace("Level/", "")}", errors.ToString().TrimEnd());
+    }
+
     /// <summary>A triangle with one material, whose pictures are all one white pixel.</summary>
     private static byte[] Glb(string material, string sampler = "{}", string more = "", string node = """{ "mesh": 0 }""", float[]? corners = null)
     {
