@@ -114,6 +114,31 @@ internal static class GlbLayout
             ? [.. names.EnumerateArray().Where(name => name.ValueKind == JsonValueKind.String).Select(name => name.GetString()!)]
             : (IReadOnlyList<string>)[]) ?? [];
 
+    /// <summary>The size of each picture kept in the binary chunk, read from its header alone.</summary>
+    public static IReadOnlyList<(int Image, int Width, int Height)> PictureSizes(byte[] file, JsonElement root)
+    {
+        // The file has passed the checks above, so its chunks and views are where it says.
+        int jsonLength = (int)BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(HeaderLength));
+        int binaryStart = HeaderLength + ChunkHeaderLength + jsonLength + ChunkHeaderLength;
+        var views = GltfJson.Items(root, "bufferViews").ToList();
+        var sizes = new List<(int, int, int)>();
+        foreach ((JsonElement image, int index) in GltfJson.Items(root, "images").Select((image, index) => (image, index)))
+        {
+            // A view of another buffer is of one written into the JSON as text, which the game's pictures never are.
+            if (GltfJson.Member(image, "bufferView").ValueKind == JsonValueKind.Number
+                && views[(int)GltfJson.Number(image, "bufferView")] is var view && GltfJson.Number(view, "buffer") == 0)
+            {
+                var picture = file.AsSpan(binaryStart + (int)GltfJson.Number(view, "byteOffset"), (int)GltfJson.Number(view, "byteLength"));
+                if (SkiaSharp.SKBitmap.DecodeBounds(picture) is { IsEmpty: false } bounds)
+                {
+                    sizes.Add((index, bounds.Width, bounds.Height));
+                }
+            }
+        }
+
+        return sizes;
+    }
+
     /// <summary>What the reading makes of the file's JSON chunk; null where the file has none that can be read.</summary>
     public static T? ReadJson<T>(byte[] file, Func<JsonElement, T> read)
         where T : class
