@@ -75,7 +75,7 @@ internal static partial class GltfRules
             }
         }
 
-        return ExtensionFaultOf(root) ?? EmptyListFaultOf(root, "") ?? SizeFaultOf(root, binaryLength) ?? UseFaultOf(root);
+        return ExtensionFaultOf(root) ?? EmptyListFaultOf(root, "") ?? NodeFaultOf(root) ?? SizeFaultOf(root, binaryLength) ?? UseFaultOf(root);
     }
 
     /// <summary>The parser's complaint, which begins with the part that it found at fault, put into the same words.</summary>
@@ -104,12 +104,6 @@ internal static partial class GltfRules
                 + $"from {value.Groups[2].Value} to {value.Groups[4].Value}");
         }
 
-        what = what switch
-        {
-            "must NOT be defined" => "must be left out beside the others given there (a node takes a matrix, or else a translation, rotation and scale)",
-            var text when text.StartsWith("Root nodes cannot be children", StringComparison.Ordinal) => "makes a node at the top of a scene the child of another",
-            var text => text,
-        };
         string where = string.Join('.', new[] { part, field.Length == 0 ? "" : char.ToLowerInvariant(field[0]) + field[1..] }.Where(text => text.Length > 0));
         return where.Length == 0 ? what : $"{where} {what}";
     }
@@ -156,6 +150,60 @@ internal static partial class GltfRules
         return Properties(item).Where(member => member.Name is not ("extras" or "extensions"))
             .Select(member => EmptyListFaultOf(member.Value, path.Length == 0 ? member.Name : $"{path}.{member.Name}"))
             .FirstOrDefault(fault => fault is not null);
+    }
+
+    /// <summary>
+    /// Whether the nodes make trees: each node is the child of one other at most, never its own ancestor, and not the child of any when
+    /// a scene lists it at its top; and each node is placed by a matrix, or else by a translation, rotation and scale.
+    /// </summary>
+    private static string? NodeFaultOf(JsonElement root)
+    {
+        var nodes = Items(root, "nodes").ToList();
+        var parents = new Dictionary<int, int>();
+        for (int index = 0; index < nodes.Count; index++)
+        {
+            if (Has(nodes[index], "matrix") && new[] { "translation", "rotation", "scale" }.FirstOrDefault(part => Has(nodes[index], part)) is { } part)
+            {
+                return $"nodes[{index}].{part} must be left out beside the others given there "
+                    + "(a node takes a matrix, or else a translation, rotation and scale)";
+            }
+
+            foreach (int child in Items(nodes[index], "children").Select(child => child.GetInt32()))
+            {
+                if (!parents.TryAdd(child, index))
+                {
+                    return $"nodes[{child}] is a child of both nodes[{parents[child]}] and nodes[{index}], but a node has one parent at most";
+                }
+            }
+        }
+
+        foreach ((JsonElement scene, int index) in Items(root, "scenes").Select((scene, index) => (scene, index)))
+        {
+            if (Items(scene, "nodes").Select(node => node.GetInt32()).FirstOrDefault(parents.ContainsKey, -1) is >= 0 and int top)
+            {
+                return $"scenes[{index}].nodes lists nodes[{top}] at its top, but that is a child of nodes[{parents[top]}]";
+            }
+        }
+
+        foreach (int start in parents.Keys)
+        {
+            int steps = 0;
+            for (int node = start; parents.TryGetValue(node, out int parent); node = parent)
+            {
+                if (parent == start)
+                {
+                    return $"nodes[{start}] is among its own children's children";
+                }
+
+                // A chain that leads into a loop elsewhere: that loop is told from a node of its own.
+                if (++steps > nodes.Count)
+                {
+                    break;
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>
@@ -243,6 +291,20 @@ internal static partial class GltfRules
             is { } fault)
         {
             return fault;
+        }
+
+        // The least and the greatest value of each component, or neither.
+        foreach ((string bound, string other) in (ReadOnlySpan<(string, string)>)[("min", "max"), ("max", "min")])
+        {
+            if (Has(accessor, bound) && !Has(accessor, other))
+            {
+                return $"{where} has a {bound} but no {other}; give both, or neither";
+            }
+
+            if (Has(accessor, bound) && Items(accessor, bound).Count() is var given && given != components)
+            {
+                return $"{where}.{bound} has {given} numbers, but {Article(type.GetString()!)} has {components}";
+            }
         }
 
         if (Member(accessor, "bufferView").ValueKind != JsonValueKind.Number)

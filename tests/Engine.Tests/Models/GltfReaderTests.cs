@@ -73,6 +73,12 @@ public class GltfReaderTests : EngineTest
                 "accessors[0] needs more than 9223372036854775807 bytes of bufferViews[0] for its 2305843009213693952 of VEC3, but that has 36"),
             ("\"count\": 3,", "\"count\": 3, \"byteOffset\": -4,", "accessors[0].byteOffset is -4, but it must be a whole number of at least 0"),
             ("\"buffers\": [{ \"byteLength\": 36 }]", "\"buffers\": [{ \"byteLength\": 3600 }]", "buffers[0].byteLength is 3600, but the file's binary chunk holds 36 bytes"),
+            ("\"children\": [1, 2]", "\"children\": [1, 2, 1]", "nodes[1] is a child of both nodes[0] and nodes[0], but a node has one parent at most"),
+            ("\"nodes\": [0] }", "\"nodes\": [0, 2] }", "scenes[0].nodes lists nodes[2] at its top, but that is a child of nodes[0]"),
+            ("\"children\": [1, 2]|{ \"mesh\": 0 },|\"scale\": [-3, 1, 1] }", "\"mesh\": 0|{ \"mesh\": 0, \"children\": [2] },|\"scale\": [-3, 1, 1], \"children\": [1] }",
+                "nodes[2] is among its own children's children"),
+            ("\"max\": [1, 1, 0]", "\"max\": [1, 1, 0, 0]", "accessors[0].max has 4 numbers, but a VEC3 has 3"),
+            ("\"min\": [0, 0, 0], ", "", "accessors[0] has a max but no min; give both, or neither"),
         ];
 
         Assert.All(cases, broken =>
