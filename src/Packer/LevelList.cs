@@ -7,7 +7,7 @@ namespace Kiv.Packer;
 /// </summary>
 internal static class LevelList
 {
-    public const string TableFolder = "Tables", FileName = "levels.csv";
+    private const string TableFolder = "Tables", FileName = "levels.csv";
 
     public static void Check(ContentFolder content, IReadOnlyList<ContentItem> items, Mistakes mistakes)
     {
@@ -30,7 +30,7 @@ internal static class LevelList
 
         if (headings.Count < 3 || TypeOf(headings[0]) != "text" || TypeOf(headings[1]) != "text" || TypeOf(headings[2]) != "int")
         {
-            mistakes.Add(path, "line 1: the game reads the list of levels as a bundle, a scene and the coins, as bundle,scene,coins:int");
+            mistakes.Add(path, "line 1: the game reads a bundle, a scene and the coins from each row, so the headings are bundle,scene,coins:int");
             return;
         }
 

@@ -58,7 +58,7 @@ internal static class PackCommand
         // A file of another kind is told what packing would tell of it, rather than that it is a broken model.
         if (Importers.For(model)?.Ending != ".glb")
         {
-            string kind = Importers.For(model) is null ? Importers.Refusal(model) : "it is no model from a modelling tool; --measure takes a .glb";
+            string kind = Importers.For(model) is null ? Importers.Refusal(model) : "--measure takes a model from a modelling tool, as a .glb";
             errors.WriteLine($"error: {Path.GetFileName(model)}: {kind}");
             return 1;
         }

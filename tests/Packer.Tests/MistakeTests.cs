@@ -53,7 +53,7 @@ public class MistakeTests : ContentTest
     [InlineData("Tables/levels.csv", Levels + "Tables,levels,5", "Tables/levels.csv: line 3, scene: Tables has no scene \"levels\"; it has none")]
     [InlineData("Tables/levels.csv", Levels + "Level,bench,5\nlevel,bench,20", "Tables/levels.csv: line 4, bundle: level has a row already, on line 3")]
     [InlineData("Tables/levels.csv", Levels + "Level,bench,5,", "Tables/levels.csv: line 3: ends in a comma, past its 3 headings")]
-    [InlineData("Tables/levels.csv", "bundle,coins:int\nKit,10", "Tables/levels.csv: line 1: the game reads the list of levels as")]
+    [InlineData("Tables/levels.csv", "bundle,coins:int\nKit,10", "Tables/levels.csv: line 1: the game reads a bundle, a scene and the coins from each row")]
     [InlineData(
         "Level/a.template.json", """{ "components": { "LevelMgr": { "stepList": [{}, null] } } }""", "stepList[step 2]: expected a value")]
     [InlineData("Level/a.template.json", """{ "components": {}, "components": {} }""", "\"components\" is there twice")]
