@@ -60,11 +60,12 @@ internal static class LevelList
                     + "so each row needs a bundle of its own");
             }
 
-            if (!scenesByBundle[bundle].Contains(scene, StringComparer.Ordinal))
+            // The game finds a scene by its name in any case, as it does every resource.
+            if (!scenesByBundle[bundle].Contains(scene, StringComparer.OrdinalIgnoreCase))
             {
                 string[] scenes = [.. scenesByBundle[bundle].Order(StringComparer.Ordinal)];
                 string name = BundleEntry.NameOf(scene);
-                return (1, scenes.Contains(name, StringComparer.Ordinal) && name != scene
+                return (1, scenes.Contains(name, StringComparer.OrdinalIgnoreCase) && name != scene
                     ? $"write the scene without its ending, as \"{name}\""
                     : $"{bundle} has no scene \"{scene}\"; " + (scenes.Length == 0 ? "it has none" : $"its scenes are {string.Join(", ", scenes)}"));
             }

@@ -189,10 +189,12 @@ public class MistakeTests : ContentTest
         Assert.Contains("save texts.csv as UTF-8", Assert.Throws<PackException>(() => Pack()).Message);
     }
 
-    [Fact]
-    public void A_byte_order_mark_that_an_editor_puts_at_the_start_of_a_table_is_no_part_of_its_first_heading()
+    [Theory]
+    [InlineData("\uFEFF" + Levels + "Level,bench,5")] // An editor may begin a file with a byte-order mark, which is no part of its text.
+    [InlineData(Levels + "level,Bench,0")]
+    public void A_list_of_levels_that_the_game_reads_as_its_maker_meant_packs(string table)
     {
-        Write("Tables/levels.csv", [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(Levels + "Level,bench,5")]);
+        Write("Tables/levels.csv", table);
 
         Assert.Empty(Pack().Notes);
     }
