@@ -76,7 +76,7 @@ internal static class GlbLayout
         try
         {
             using JsonDocument json = JsonDocument.Parse(chunks.Slice(ChunkHeaderLength, (int)length).ToArray());
-            return ContentFaultOf(json.RootElement, binaryLength);
+            return ContentFaultOf(json.RootElement, binaryLength == 0 ? [] : rest.Slice(ChunkHeaderLength, (int)binaryLength));
         }
         catch (JsonException error)
         {
@@ -85,7 +85,7 @@ internal static class GlbLayout
     }
 
     /// <summary>What the game would need beyond the one file.</summary>
-    private static string? ContentFaultOf(JsonElement root, long binaryLength)
+    private static string? ContentFaultOf(JsonElement root, ReadOnlySpan<byte> binary)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -101,7 +101,7 @@ internal static class GlbLayout
             }
         }
 
-        return GltfRules.FaultOf(root, binaryLength) is { } broken ? $"it breaks a rule of glTF 2: {broken}; export it again from its modelling tool" : null;
+        return GltfRules.FaultOf(root, binary) is { } broken ? $"it breaks a rule of glTF 2: {broken}; export it again from its modelling tool" : null;
 
         static bool IsLinked(JsonElement item) => item.ValueKind == JsonValueKind.Object
             && item.TryGetProperty("uri", out JsonElement uri) && uri.ValueKind == JsonValueKind.String

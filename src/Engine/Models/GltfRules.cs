@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Text.Json;
 using static Kiv.Engine.GltfJson;
@@ -51,8 +52,8 @@ internal static partial class GltfRules
     ];
 
     /// <summary>The first rule that the JSON breaks, or null.</summary>
-    /// <param name="binaryLength">The bytes of the file's binary chunk, which is its first buffer; 0 where it has none.</param>
-    public static string? FaultOf(JsonElement root, long binaryLength)
+    /// <param name="binary">The data of the file's binary chunk, which is its first buffer; empty where it has none.</param>
+    public static string? FaultOf(JsonElement root, ReadOnlySpan<byte> binary)
     {
         if (Member(root, "asset") is not { ValueKind: JsonValueKind.Object } asset
             || Member(asset, "version") is not { ValueKind: JsonValueKind.String } version || !version.GetString()!.StartsWith("2.", StringComparison.Ordinal))
@@ -75,7 +76,8 @@ internal static partial class GltfRules
             }
         }
 
-        return ExtensionFaultOf(root) ?? EmptyListFaultOf(root, "") ?? NodeFaultOf(root) ?? SizeFaultOf(root, binaryLength) ?? UseFaultOf(root);
+        return ExtensionFaultOf(root) ?? EmptyListFaultOf(root, "") ?? NodeFaultOf(root) ?? SizeFaultOf(root, binary.Length) ?? UseFaultOf(root)
+            ?? BoundsFaultOf(root, binary);
     }
 
     /// <summary>The parser's complaint, which begins with the part that it found at fault, put into the same words.</summary>
@@ -97,12 +99,6 @@ internal static partial class GltfRules
         };
         string field = told.Groups["field"].Value.TrimStart('_');
         string what = Regex.Replace(told.Groups["text"].Value, @"\s*\(Parameter '\w+'\)", "").TrimEnd('.', ' ');
-        if (OutOfBounds().Match(what) is { Success: true } value)
-        {
-            // The field named is the parser's own, not the file's.
-            (field, what) = ("", $"holds a value outside its own min and max: in item {value.Groups[1].Value}, {value.Groups[3].Value} is not "
-                + $"from {value.Groups[2].Value} to {value.Groups[4].Value}");
-        }
 
         string where = string.Join('.', new[] { part, field.Length == 0 ? "" : char.ToLowerInvariant(field[0]) + field[1..] }.Where(text => text.Length > 0));
         return where.Length == 0 ? what : $"{where} {what}";
@@ -329,6 +325,50 @@ internal static partial class GltfRules
             : null;
     }
 
+    /// <summary>
+    /// Whether the values of each accessor of floats in the binary chunk lie within its own min and max, which the file's JSON gives
+    /// as doubles and a reader takes as floats.
+    /// </summary>
+    private static string? BoundsFaultOf(JsonElement root, ReadOnlySpan<byte> binary)
+    {
+        var views = Items(root, "bufferViews").ToList();
+        int index = -1;
+        foreach (JsonElement accessor in Items(root, "accessors"))
+        {
+            index++;
+            if (!Has(accessor, "min") || Has(accessor, "sparse") || Number(accessor, "componentType") != 5126
+                || Member(accessor, "bufferView").ValueKind != JsonValueKind.Number
+                || views[(int)Number(accessor, "bufferView")] is var view && Number(view, "buffer") != 0
+                || Items(accessor, "min").Concat(Items(accessor, "max")).Any(bound => bound.ValueKind != JsonValueKind.Number))
+            {
+                continue;
+            }
+
+            // The sizes have been checked above, so every value lies within the chunk.
+            float[] least = [.. Items(accessor, "min").Select(bound => (float)bound.GetDouble())];
+            float[] most = [.. Items(accessor, "max").Select(bound => (float)bound.GetDouble())];
+            int components = least.Length, element = 4 * components;
+            int stride = (int)Number(view, "byteStride", element);
+            int start = (int)(Number(view, "byteOffset") + Number(accessor, "byteOffset"));
+            long count = Number(accessor, "count");
+            for (int item = 0; item < count; item++)
+            {
+                for (int component = 0; component < components; component++)
+                {
+                    float value = BinaryPrimitives.ReadSingleLittleEndian(binary[(start + (item * stride) + (4 * component))..]);
+                    if (value < least[component] || value > most[component])
+                    {
+                        string Bound(string name) => Items(accessor, name).ElementAt(component).GetRawText();
+                        return $"accessors[{index}] holds a value outside its own min and max: in item {item}, "
+                            + $"{value.ToString(CultureInfo.InvariantCulture)} is not from {Bound("min")} to {Bound("max")}";
+                    }
+                }
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>What each attribute of a mesh and its indices must be, by the rules of glTF 2.</summary>
     private static string? UseFaultOf(JsonElement root)
     {
@@ -457,6 +497,4 @@ internal static partial class GltfRules
     [GeneratedRegex(@"^(?<type>[A-Za-z]+)(\[(?<index>\d+)\])? (?:(?<field>[A-Za-z_]+): )?(?<text>.*?)(Model generated by.*)?$", RegexOptions.Singleline)]
     private static partial Regex Complaint();
 
-    [GeneratedRegex(@"^Value\[(\d+)\] is out of bounds\. (\S+) <= (\S+) <= (\S+)$")]
-    private static partial Regex OutOfBounds();
 }
