@@ -7,8 +7,8 @@ using System.Text.RegularExpressions;
 namespace Kiv.Engine;
 
 /// <summary>
-/// The rules of glTF 2 that files most often break, checked on the JSON so that a level maker is told which one and where,
-/// in the file's own names for its parts (its "accessors", "bufferViews" and so on, counted from 0).
+/// The rules of glTF 2 that files most often break, checked on the JSON and the binary chunk so that a level maker is told which
+/// one and where, in the file's own names for its parts (its "accessors", "bufferViews" and so on, counted from 0).
 /// </summary>
 internal static partial class GltfRules
 {
@@ -80,7 +80,10 @@ internal static partial class GltfRules
             ?? BoundsFaultOf(root, binary);
     }
 
-    /// <summary>The parser's complaint, which begins with the part that it found at fault, put into the same words.</summary>
+    /// <summary>
+    /// The parser's complaint about a rule that is not checked here, which begins with the part that it found at fault, with that
+    /// part named as the file names it.
+    /// </summary>
     public static string? Translate(string complaint)
     {
         Match told = Complaint().Match(complaint);
@@ -99,7 +102,6 @@ internal static partial class GltfRules
         };
         string field = told.Groups["field"].Value.TrimStart('_');
         string what = Regex.Replace(told.Groups["text"].Value, @"\s*\(Parameter '\w+'\)", "").TrimEnd('.', ' ');
-
         string where = string.Join('.', new[] { part, field.Length == 0 ? "" : char.ToLowerInvariant(field[0]) + field[1..] }.Where(text => text.Length > 0));
         return where.Length == 0 ? what : $"{where} {what}";
     }
