@@ -13,6 +13,7 @@ public static class ContentPacker
         var cache = new WorkCache(options.CacheFolder);
         var content = new ContentFolder(options.ContentFolder);
         var layout = new ContentLayout(content, mistakes);
+        LevelList.Check(content, layout.Items, mistakes);
         var import = new ImportStage(content, cache, mistakes);
         List<PackedBundle> bundles = import.Run(layout.Items);
         TrialLoad.Run(bundles, mistakes);

@@ -23,8 +23,8 @@ internal static class Importers
         new(".avi", ".avi", ClipCheck.Import),
 
         new(".sound.json", ".sound", SoundImporter.Import),
-        new(".wav", ".sound"),
-        new(".ogg", ".sound"),
+        new(".wav", ".sound", SoundFileCheck.Import),
+        new(".ogg", ".sound", SoundFileCheck.Import),
 
         new(".font.json", ".ttf", FontImporter.ImportFace),
         new(".ttf", ".ttf"),
@@ -41,6 +41,7 @@ internal static class Importers
     public static string Refusal(string path) => Path.GetExtension(path) switch
     {
         _ when ClipConversion.IsOtherClip(path) => $"the game plays a video only as Motion-JPEG in an .avi; {ClipConversion.Advice}",
+        _ when path.EndsWith(".mp3", StringComparison.OrdinalIgnoreCase) => SoundFileCheck.Advice,
         ".gltf" => $"it is glTF text, which keeps its data (.bin) and pictures in files of their own; {GlbAdvice}",
         ".bin" => $"it is data of a model in glTF text (.gltf), perhaps; {GlbAdvice}",
         _ => $"unknown kind of file; the endings are {Endings}",

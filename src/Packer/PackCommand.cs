@@ -55,6 +55,14 @@ internal static class PackCommand
 
     private static int Measure(string model, TextWriter output, TextWriter errors)
     {
+        // A file of another kind is told what packing would tell of it, rather than that it is a broken model.
+        if (Importers.For(model)?.Ending != ".glb")
+        {
+            string kind = Importers.For(model) is null ? Importers.Refusal(model) : "--measure takes a model from a modelling tool, as a .glb";
+            errors.WriteLine($"error: {Path.GetFileName(model)}: {kind}");
+            return 1;
+        }
+
         try
         {
             output.WriteLine(ModelMeasure.Describe(model));

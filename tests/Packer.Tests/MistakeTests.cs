@@ -6,12 +6,14 @@ namespace Kiv.Packer.Tests;
 public class MistakeTests : ContentTest
 {
     private const string EmptyScene = """{ "objects": [] }""";
+    private const string Levels = "bundle,scene,coins:int\nKit,room,10\n";
 
     public MistakeTests()
     {
         Write("Kit/star.svg", Svg());
         Write("Kit/room.scene.json", EmptyScene);
         Write("Level/lid.template.json", """{ "components": { "SpriteRenderer": { "sprite": "Kit/star.svg" } } }""");
+        Write("Level/bench.scene.json", EmptyScene);
     }
 
     [Theory]
@@ -39,6 +41,19 @@ public class MistakeTests : ContentTest
     [InlineData("Level/a.csv", "key;en\nhello;Hello", "Level/a.csv: line 1: separate the cells with commas")]
     [InlineData("Level/a.csv", "Key,en\nhello,Hello", "Level/a.csv: line 1, Key")]
     [InlineData("Level/a.csv", "share:float\n,\nNaN", "Level/a.csv: line 3, share:float")]
+    [InlineData("Level/a.csv", "name,price:int\nnail,3,", "Level/a.csv: line 2: ends in a comma, past its 2 headings; take it away")]
+    [InlineData("Level/a.csv", "name,price:int,\nnail,3,", "Level/a.csv: line 1: ends in a comma, which heads no column")]
+    [InlineData("Level/a.csv", "key,en\nhello,\"Hello\"\n\uFEFFbye,Bye", "Level/a.csv: line 3, key: holds an unseen byte-order mark (U+FEFF)")]
+    [InlineData("Tables/levels.csv", Levels + "Level,bench,-5", "Tables/levels.csv: line 3, coins:int: a reward of -5 is below 0")]
+    [InlineData("Tables/levels.csv", Levels + "Level,bench,ten", "Tables/levels.csv: line 3, coins:int: \"ten\" is no int")]
+    [InlineData("Tables/levels.csv", Levels + "Level6,bench,5", "Tables/levels.csv: line 3, bundle: there is no folder \"Level6\" in the content")]
+    [InlineData("Tables/levels.csv", Levels + "\uFEFFLevel,bench,5", "Tables/levels.csv: line 3, bundle: holds an unseen byte-order mark")]
+    [InlineData("Tables/levels.csv", Levels + "Level,wand,5", "Tables/levels.csv: line 3, scene: Level has no scene \"wand\"; its scenes are bench")]
+    [InlineData("Tables/levels.csv", Levels + "Level,bench.scene.json,5", "line 3, scene: write the scene without its ending, as \"bench\"")]
+    [InlineData("Tables/levels.csv", Levels + "Tables,levels,5", "Tables/levels.csv: line 3, scene: Tables has no scene \"levels\"; it has none")]
+    [InlineData("Tables/levels.csv", Levels + "Level,bench,5\nlevel,bench,20", "Tables/levels.csv: line 4, bundle: level has a row already, on line 3")]
+    [InlineData("Tables/levels.csv", Levels + "Level,bench,5,", "Tables/levels.csv: line 3: ends in a comma, past its 3 headings")]
+    [InlineData("Tables/levels.csv", "bundle,coins:int\nKit,10", "Tables/levels.csv: line 1: the game reads a bundle, a scene and the coins from each row")]
     [InlineData(
         "Level/a.template.json", """{ "components": { "LevelMgr": { "stepList": [{}, null] } } }""", "stepList[step 2]: expected a value")]
     [InlineData("Level/a.template.json", """{ "components": {}, "components": {} }""", "\"components\" is there twice")]
@@ -103,6 +118,25 @@ public class MistakeTests : ContentTest
     }
 
     [Fact]
+    public void An_mp3_under_any_ending_is_named_with_the_command_that_converts_it()
+    {
+        const string Convert = "the game plays a sound only as WAV or Ogg Vorbis; convert it with ffmpeg -i IN -c:a libvorbis OUT.ogg";
+        byte[] frame = [0xFF, 0xFB, 0x90, 0x64, .. new byte[413]];
+        byte[] format = [.. BitConverter.GetBytes((short)0x55), .. BitConverter.GetBytes((short)1), .. BitConverter.GetBytes(44100), .. new byte[8]];
+        byte[] wrapped = [.. "RIFF"u8, .. BitConverter.GetBytes(4 + 8 + format.Length), .. "WAVEfmt "u8, .. BitConverter.GetBytes(format.Length), .. format];
+        (string Path, byte[] File, string Told)[] cases =
+        [
+            ("Level/bare.ogg", frame, $"it is an MP3, whatever its ending says; {Convert}"),
+            ("Level/song.mp3", frame, Convert),
+            ("Level/tagged.wav", [.. "ID3"u8, 4, 0, 0, 0, 0, 0, 0, .. frame], $"it is an MP3, whatever its ending says; {Convert}"),
+            ("Level/wrapped.wav", wrapped, $"it is an MP3, whatever its ending says; {Convert}"),
+        ];
+        Array.ForEach(cases, sound => Write(sound.Path, sound.File));
+
+        Assert.Equal(cases.Select(sound => $"{sound.Path}: {sound.Told}"), Assert.Throws<PackException>(() => Pack()).Lines);
+    }
+
+    [Fact]
     public void A_broken_model_is_told_in_our_words_without_the_parsers()
     {
         byte[] model = Glb(3);
@@ -153,6 +187,16 @@ public class MistakeTests : ContentTest
         Write("Level/texts.csv", System.Text.Encoding.Latin1.GetBytes("key,en\nplace,Café"));
 
         Assert.Contains("save texts.csv as UTF-8", Assert.Throws<PackException>(() => Pack()).Message);
+    }
+
+    [Theory]
+    [InlineData("\uFEFF" + Levels + "Level,bench,5")] // An editor may begin a file with a byte-order mark, which is no part of its text.
+    [InlineData(Levels + "level,Bench,0")]
+    public void A_list_of_levels_that_the_game_reads_as_its_maker_meant_packs(string table)
+    {
+        Write("Tables/levels.csv", table);
+
+        Assert.Empty(Pack().Notes);
     }
 
     [Fact]

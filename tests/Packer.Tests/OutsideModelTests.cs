@@ -48,6 +48,25 @@ public class OutsideModelTests : ContentTest
         Assert.Equal(["Level/plain.glb: the game leaves out its normal maps, as docs/content.md tells"], Pack().Notes);
     }
 
+    [Fact]
+    public void A_picture_larger_than_the_docs_advise_is_noted_once_with_its_cost()
+    {
+        Write("Level/within.png", Png(2048, 2048));
+        Write("Level/poster.png", Png(4096, 2048));
+        Write("Level/banner.svg", Svg(1100));
+        Write("Level/framed.glb", Glb($$"""{ "pbrMetallicRoughness": { "baseColorTexture": {{Picture}} } }""", pictureSide: 3000));
+
+        const string Advice = "of graphics memory with its smaller copies while its level is open; docs/content.md advises at most 2048 pixels a side";
+        Assert.Equal(
+            [
+                $"Level/banner.svg: it, drawn at its scale, is 2200 x 2200 pixels, which take 18 MB as decoded pixels and 24 MB {Advice}",
+                $"Level/framed.glb: its picture images[0] is 3000 x 3000 pixels, which take 34 MB as decoded pixels and 45 MB {Advice}",
+                $"Level/poster.png: it is 4096 x 2048 pixels, which take 32 MB as decoded pixels and 42 MB {Advice}",
+            ],
+            Pack().Notes);
+        Assert.Empty(Pack().Notes);
+    }
+
     [Theory]
     [InlineData(-90, "its bottom is at y", -0.03f)]
     [InlineData(0, "its back is at z", -0.04f)]
@@ -70,12 +89,27 @@ public class OutsideModelTests : ContentTest
         Assert.Equal(0, placed.Max.Z, 0.001f);
     }
 
-    /// <summary>A triangle with one material, whose pictures are all one white pixel.</summary>
-    private static byte[] Glb(string material, string sampler = "{}", string more = "", string node = """{ "mesh": 0 }""", float[]? corners = null)
+    [Theory]
+    [InlineData("helmet.bin")]
+    [InlineData("helmet.gltf")]
+    [InlineData("helmet.mp4")]
+    public void Measuring_a_file_that_is_no_glb_tells_what_packing_tells_of_it(string name)
     {
-        using var pixel = new SKBitmap(1, 1);
-        pixel.Erase(SKColors.White);
-        byte[] png = pixel.Encode(SKEncodedImageFormat.Png, 100).ToArray();
+        string file = Path.Combine(Scratch, name);
+        File.WriteAllText(file, "{}");
+        Write($"Level/{name}", "{}");
+        string packing = Assert.Single(Assert.Throws<PackException>(() => Pack()).Lines);
+
+        var errors = new StringWriter();
+        Assert.Equal(1, PackCommand.Run(["--measure", file], TextWriter.Null, errors));
+        Assert.Equal($"error: {packing.Replace("Level/", "")}", errors.ToString().TrimEnd());
+    }
+
+    /// <summary>A triangle with one material, whose pictures are all one white square, of one pixel unless given.</summary>
+    private static byte[] Glb(
+        string material, string sampler = "{}", string more = "", string node = """{ "mesh": 0 }""", float[]? corners = null, int pictureSide = 1)
+    {
+        byte[] png = Png(pictureSide, pictureSide);
         corners ??= [0, 0, 0, 1, 0, 0, 0, 1, 0];
         float[] min = [.. Enumerable.Range(0, 3).Select(axis => corners.Where((_, index) => index % 3 == axis).Min())];
         float[] max = [.. Enumerable.Range(0, 3).Select(axis => corners.Where((_, index) => index % 3 == axis).Max())];
@@ -99,6 +133,13 @@ public class OutsideModelTests : ContentTest
         byte[] chunks =
             [.. BitConverter.GetBytes(text.Length), .. "JSON"u8, .. text, .. BitConverter.GetBytes(points.Length), .. "BIN\0"u8, .. points];
         return [.. "glTF"u8, .. BitConverter.GetBytes(2), .. BitConverter.GetBytes(12 + chunks.Length), .. chunks];
+    }
+
+    private static byte[] Png(int width, int height)
+    {
+        using var picture = new SKBitmap(width, height);
+        picture.Erase(SKColors.White);
+        return picture.Encode(SKEncodedImageFormat.Png, 100).ToArray();
     }
 
     private static string List(float[] values) => string.Join(", ", values.Select(value => value.ToString(CultureInfo.InvariantCulture)));

@@ -49,6 +49,8 @@ public class RunCommandTests : ContentTest
             run.Kill(entireProcessTree: true);
         }
 
-        return new PlayerResult(ended ? run.ExitCode : -1, output.Result, errors.Result);
+        // ./run shows what the packer noted of the content on the error stream, once; a model that the docs allow is no failure.
+        string failures = string.Join('\n', errors.Result.Split('\n').Where(line => !line.StartsWith("note: ", StringComparison.Ordinal)));
+        return new PlayerResult(ended ? run.ExitCode : -1, output.Result, failures);
     }
 }

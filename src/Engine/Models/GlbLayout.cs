@@ -65,10 +65,18 @@ internal static class GlbLayout
             return $"its JSON chunk runs past the end of the file ({chunks.Length - ChunkHeaderLength} of {length} bytes)";
         }
 
+        // The binary chunk, if any, follows the JSON one, and is the first buffer.
+        ReadOnlySpan<byte> rest = chunks[(ChunkHeaderLength + (int)length)..];
+        long binaryLength = rest.Length >= ChunkHeaderLength && rest[4..].StartsWith("BIN\0"u8) ? BinaryPrimitives.ReadUInt32LittleEndian(rest) : 0;
+        if (binaryLength > rest.Length - ChunkHeaderLength)
+        {
+            return $"its binary chunk runs past the end of the file ({rest.Length - ChunkHeaderLength} of {binaryLength} bytes)";
+        }
+
         try
         {
             using JsonDocument json = JsonDocument.Parse(chunks.Slice(ChunkHeaderLength, (int)length).ToArray());
-            return ContentFaultOf(json.RootElement);
+            return ContentFaultOf(json.RootElement, binaryLength == 0 ? [] : rest.Slice(ChunkHeaderLength, (int)binaryLength));
         }
         catch (JsonException error)
         {
@@ -77,7 +85,7 @@ internal static class GlbLayout
     }
 
     /// <summary>What the game would need beyond the one file.</summary>
-    private static string? ContentFaultOf(JsonElement root)
+    private static string? ContentFaultOf(JsonElement root, ReadOnlySpan<byte> binary)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -93,7 +101,7 @@ internal static class GlbLayout
             }
         }
 
-        return GltfRules.FaultOf(root) is { } broken ? $"it breaks a rule of glTF 2: {broken}; export it again from its modelling tool" : null;
+        return GltfRules.FaultOf(root, binary) is { } broken ? $"it breaks a rule of glTF 2: {broken}; export it again from its modelling tool" : null;
 
         static bool IsLinked(JsonElement item) => item.ValueKind == JsonValueKind.Object
             && item.TryGetProperty("uri", out JsonElement uri) && uri.ValueKind == JsonValueKind.String
@@ -105,6 +113,31 @@ internal static class GlbLayout
         root.TryGetProperty("extensionsRequired", out JsonElement names) && names.ValueKind == JsonValueKind.Array
             ? [.. names.EnumerateArray().Where(name => name.ValueKind == JsonValueKind.String).Select(name => name.GetString()!)]
             : (IReadOnlyList<string>)[]) ?? [];
+
+    /// <summary>The size of each picture kept in the binary chunk, read from its header alone.</summary>
+    public static IReadOnlyList<(int Image, int Width, int Height)> PictureSizes(byte[] file, JsonElement root)
+    {
+        // The file has passed the checks above, so its chunks and views are where it says.
+        int jsonLength = (int)BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(HeaderLength));
+        int binaryStart = HeaderLength + ChunkHeaderLength + jsonLength + ChunkHeaderLength;
+        var views = GltfJson.Items(root, "bufferViews").ToList();
+        var sizes = new List<(int, int, int)>();
+        foreach ((JsonElement image, int index) in GltfJson.Items(root, "images").Select((image, index) => (image, index)))
+        {
+            // A view of another buffer is of one written into the JSON as text, which the game's pictures never are.
+            if (GltfJson.Member(image, "bufferView").ValueKind == JsonValueKind.Number
+                && views[(int)GltfJson.Number(image, "bufferView")] is var view && GltfJson.Number(view, "buffer") == 0)
+            {
+                var picture = file.AsSpan(binaryStart + (int)GltfJson.Number(view, "byteOffset"), (int)GltfJson.Number(view, "byteLength"));
+                if (SkiaSharp.SKBitmap.DecodeBounds(picture) is { IsEmpty: false } bounds)
+                {
+                    sizes.Add((index, bounds.Width, bounds.Height));
+                }
+            }
+        }
+
+        return sizes;
+    }
 
     /// <summary>What the reading makes of the file's JSON chunk; null where the file has none that can be read.</summary>
     public static T? ReadJson<T>(byte[] file, Func<JsonElement, T> read)

@@ -36,6 +36,10 @@ public static class GltfReader
     public static IReadOnlyList<string> LeftOut(byte[] file) =>
         GlbLayout.FaultOf(file) is null ? GlbLayout.ReadJson(file, GltfLeftOut.Find) ?? [] : [];
 
+    /// <summary>The pixel size of each picture that the file holds, by its place in "images"; nothing for a file that cannot be read.</summary>
+    public static IReadOnlyList<(int Image, int Width, int Height)> PictureSizes(byte[] file) =>
+        GlbLayout.FaultOf(file) is null ? GlbLayout.ReadJson(file, root => GlbLayout.PictureSizes(file, root)) ?? [] : [];
+
     private static string Unreadable(byte[] file, Exception error) => GlbLayout.RequiredExtensions(file) is [_, ..] extensions
         ? $"it needs {string.Join(", ", extensions)}, which the game may not read; export it without them"
         : error is SharpGLTF.Validation.ModelException && GltfRules.Translate(error.Message) is { } broken

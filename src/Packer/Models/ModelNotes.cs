@@ -10,6 +10,14 @@ internal static class ModelNotes
             source.Notes.Add($"the game leaves out its {string.Join(", ", features)}, as docs/content.md tells");
         }
 
+        foreach ((int image, int width, int height) in GltfReader.PictureSizes(source.Bytes))
+        {
+            if (PictureCost.NoteOn($"its picture images[{image}]", width, height) is { } note)
+            {
+                source.Notes.Add(note);
+            }
+        }
+
         return source.Bytes;
     }
 }

@@ -18,6 +18,7 @@ internal static class SpriteImporter
     {
         using var svg = new SvgPicture(source.Text);
         float scale = Scale("data-scale", svg.Attribute("data-scale")) ?? DefaultSvgScale;
+        NoteCost(source, "it, drawn at its scale,", svg.Size * scale);
         return SpriteFile.Encode(svg.ToPng(scale), Border("data-slice", svg.Attribute("data-slice"), svg.Size) * scale, scale);
     }
 
@@ -36,8 +37,17 @@ internal static class SpriteImporter
             throw new ImportException(unknown, "a picture's settings are \"slice\" and \"scale\"");
         }
 
+        NoteCost(source, "it", new Vector2(bounds.Width, bounds.Height));
         Vector4 border = Border("slice", settings.GetValueOrDefault("slice"), new Vector2(bounds.Width, bounds.Height));
         return SpriteFile.Encode(source.Bytes, border, Scale("scale", settings.GetValueOrDefault("scale")) ?? 1);
+    }
+
+    private static void NoteCost(SourceFile source, string picture, Vector2 size)
+    {
+        if (PictureCost.NoteOn(picture, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y)) is { } note)
+        {
+            source.Notes.Add(note);
+        }
     }
 
     private static float? Scale(string field, string? text) => Numbers(text) switch

@@ -14,25 +14,7 @@ internal static class TableImporter
 
     public static byte[] Import(SourceFile source)
     {
-        List<(int Line, List<string> Cells)> rows = [.. new CsvReader(source.Text).ReadRows()];
-        if (rows.Count == 0)
-        {
-            throw new ImportException("", "expected a row of headings");
-        }
-
-        List<string> headings = [.. rows[0].Cells.Select(cell => cell.Trim())];
-        if (headings is [string only] && only.AsSpan().ContainsAny(';', '\t'))
-        {
-            throw new ImportException("line 1", "separate the cells with commas");
-        }
-
-        rows.RemoveAt(0);
-        if (rows.Find(row => row.Cells.Count != headings.Count) is (int line, { } cells))
-        {
-            throw new ImportException($"line {line}", $"has {cells.Count} cells under {headings.Count} headings; quote a text with commas");
-        }
-
-        RefuseRepeats(headings.Select(heading => (1, heading)), "column");
+        (List<string> headings, List<(int Line, List<string> Cells)> rows) = Read(source.Text);
         bool isLocalisation = headings[0].Equals("key", StringComparison.OrdinalIgnoreCase)
             && headings.Skip(1).Any(s_localisationColumns.Contains);
         if (isLocalisation)
@@ -52,6 +34,56 @@ internal static class TableImporter
         }
 
         return bytes.ToArray();
+    }
+
+    /// <summary>The headings and the rows below them, each with the line that it starts on.</summary>
+    /// <exception cref="ImportException">The rows do not make a table.</exception>
+    public static (List<string> Headings, List<(int Line, List<string> Cells)> Rows) Read(string text)
+    {
+        List<(int Line, List<string> Cells)> rows = [.. new CsvReader(text).ReadRows()];
+        if (rows.Count == 0)
+        {
+            throw new ImportException("", "expected a row of headings");
+        }
+
+        List<string> headings = [.. rows[0].Cells.Select(cell => cell.Trim())];
+        if (headings is [string only] && only.AsSpan().ContainsAny(';', '\t'))
+        {
+            throw new ImportException("line 1", "separate the cells with commas");
+        }
+
+        if (headings is [.., ""])
+        {
+            throw new ImportException("line 1", "ends in a comma, which heads no column; take it away");
+        }
+
+        rows.RemoveAt(0);
+        if (rows.Find(row => row.Cells.Count != headings.Count) is (int line, { } cells))
+        {
+            throw new ImportException($"line {line}", cells.Count > headings.Count && cells.Skip(headings.Count).All(cell => cell.Length == 0)
+                ? $"ends in a comma, past its {headings.Count} headings; take it away"
+                : $"has {cells.Count} cells under {headings.Count} headings; quote a text with commas");
+        }
+
+        RefuseRepeats(headings.Select(heading => (1, heading)), "column");
+        RefuseByteOrderMarks(headings, [(1, headings), .. rows]);
+        return (headings, rows);
+    }
+
+    /// <summary>
+    /// An editor may write a byte-order mark at the very start of a file, where it is no part of the text and is left out. Anywhere
+    /// else one came in with pasted text; unseen, it would become part of a name that the game then never finds.
+    /// </summary>
+    private static void RefuseByteOrderMarks(List<string> headings, List<(int Line, List<string> Cells)> rows)
+    {
+        foreach ((int line, List<string> cells) in rows)
+        {
+            if (cells.FindIndex(cell => cell.Contains('\uFEFF')) is >= 0 and int column)
+            {
+                throw new ImportException($"line {line}, {headings[column].Replace("\uFEFF", "")}",
+                    "holds an unseen byte-order mark (U+FEFF), which came in with pasted text; delete the cell and type it again");
+            }
+        }
     }
 
     /// <summary>A table of texts lists only the languages that the game has. The others are packed empty.</summary>

@@ -58,12 +58,38 @@ public class GltfReaderTests : EngineTest
             ("\"translation\": [0, 0, 2],", "\"translation\": [0, 0, 2], \"matrix\": [1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1],",
                 "nodes[0].translation must be left out beside the others given there (a node takes a matrix, or else a translation, rotation and scale)"),
             ("\"max\": [1, 1, 0]", "\"max\": [0.5, 1, 0]", "accessors[0] holds a value outside its own min and max: in item 1, 1 is not from 0 to 0.5"),
+            ("5126", "5121", "meshes[0].primitives[0].attributes.POSITION is accessors[0], a VEC3 of unsigned bytes, but a POSITION is a VEC3 of floats"),
+            ("\"POSITION\": 0|\"max\": [1, 1, 0] }", "\"POSITION\": 0, \"NORMAL\": 1|\"max\": [1, 1, 0] }, { \"bufferView\": 0, \"componentType\": 5126, \"count\": 3, \"type\": \"VEC2\" }",
+                "meshes[0].primitives[0].attributes.NORMAL is accessors[1], a VEC2 of floats, but a NORMAL is a VEC3 of floats"),
+            ("\"material\": 0 }", "\"material\": 0, \"indices\": 0 }",
+                "meshes[0].primitives[0].indices is accessors[0], a VEC3 of floats, but indices are a SCALAR of unsigned bytes, shorts or ints"),
+            ("\"count\": 3,", "\"count\": 3, \"normalized\": true,", "accessors[0].normalized is true, but only bytes and shorts can be normalized, not floats"),
+            ("\"byteLength\": 36 }],", "\"byteLength\": 36, \"byteStride\": 2 }],", "bufferViews[0].byteStride is 2, but it must be a multiple of 4 from 4 to 252"),
+            ("\"byteLength\": 36 }],", "\"byteLength\": 36, \"byteStride\": 8 }],",
+                "accessors[0] holds VEC3 of floats, 12 bytes each, but the byteStride of bufferViews[0] puts them only 8 apart"),
+            ("\"scenes\"", "\"animations\": [], \"scenes\"", "animations is an empty list; leave it out, or give it what it lists"),
+            ("{ \"mesh\": 0 },", "{ \"mesh\": 0, \"children\": [] },", "nodes[1].children is an empty list; leave it out, or give it what it lists"),
+            ("\"count\": 3", "\"count\": 2305843009213693952",
+                "accessors[0] needs more than 9223372036854775807 bytes of bufferViews[0] for its 2305843009213693952 of VEC3, but that has 36"),
+            ("\"count\": 3,", "\"count\": 3, \"byteOffset\": -4,", "accessors[0].byteOffset is -4, but it must be a whole number of at least 0"),
+            ("\"buffers\": [{ \"byteLength\": 36 }]", "\"buffers\": [{ \"byteLength\": 3600 }]", "buffers[0].byteLength is 3600, but the file's binary chunk holds 36 bytes"),
+            ("\"children\": [1, 2]", "\"children\": [1, 2, 1]", "nodes[1] is a child of both nodes[0] and nodes[0], but a node has one parent at most"),
+            ("\"nodes\": [0] }", "\"nodes\": [0, 2] }", "scenes[0].nodes lists nodes[2] at its top, but that is a child of nodes[0]"),
+            ("\"children\": [1, 2]|{ \"mesh\": 0 },|\"scale\": [-3, 1, 1] }", "\"mesh\": 0|{ \"mesh\": 0, \"children\": [2] },|\"scale\": [-3, 1, 1], \"children\": [1] }",
+                "nodes[2] is among its own children's children"),
+            ("\"max\": [1, 1, 0]", "\"max\": [1, 1, 0, 0]", "accessors[0].max has 4 numbers, but a VEC3 has 3"),
+            ("\"min\": [0, 0, 0], ", "", "accessors[0] has a max but no min; give both, or neither"),
         ];
 
         Assert.All(cases, broken =>
         {
-            Assert.Contains(broken.Was, TwoTriangles);
-            byte[] file = Glb(TwoTriangles.Replace(broken.Was, broken.Is));
+            // Where one mistake needs two changes, they are split by "|".
+            string json = broken.Was.Split('|').Zip(broken.Is.Split('|')).Aggregate(TwoTriangles, (text, change) =>
+            {
+                Assert.Contains(change.First, text);
+                return text.Replace(change.First, change.Second);
+            });
+            byte[] file = Glb(json);
             Assert.Equal(
                 $"sign is not a usable .glb model: it breaks a rule of glTF 2: {broken.Told}; export it again from its modelling tool",
                 Assert.Throws<InvalidDataException>(() => GltfReader.Read("sign", file)).Message);
