@@ -96,14 +96,14 @@ internal sealed class PlayerBenchmark : IBenchmark
         return Figure.AtMost($"{name} at 506 x 900: frame with a part moving over a still frame", ratio, 1.15, "times");
     }
 
-    private static string Publish(string project, string program)
+    internal static string Publish(string project, string program)
     {
         string folder = Path.Combine(s_root, "artifacts/publish", program);
         Execute("dotnet", "publish", Path.Combine(s_root, project), "--output", folder, "--disable-build-servers");
         return Path.Combine(folder, program);
     }
 
-    private static void Execute(string program, params string[] arguments)
+    internal static void Execute(string program, params string[] arguments)
     {
         var start = new ProcessStartInfo(program, arguments)
         {

@@ -33,5 +33,10 @@ internal sealed class ContentFolder
 
     public string? Find(string qualifiedReference) => m_pathsByReference.GetValueOrDefault(qualifiedReference);
 
-    public byte[] Read(string path) => File.ReadAllBytes(Path.Combine(m_folder, path));
+    public byte[] Read(string path)
+    {
+        string file = Path.Combine(m_folder, path);
+        ClipCheck.RefuseIfTooLarge(path, new FileInfo(file).Length);
+        return File.ReadAllBytes(file);
+    }
 }

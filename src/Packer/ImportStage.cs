@@ -53,7 +53,7 @@ internal sealed class ImportStage(ContentFolder content, WorkCache cache, Mistak
             && cache.Find(
                 WholeKey(ownKey, TextResource.TextOf(consulted).Split('\n', StringSplitOptions.RemoveEmptyEntries))) is { } earlier)
         {
-            return earlier;
+            return earlier.Length == 0 ? source.Bytes : earlier;
         }
 
         m_imported.Add(source.Path);
@@ -73,7 +73,17 @@ internal sealed class ImportStage(ContentFolder content, WorkCache cache, Mistak
             return result;
         }
 
-        return cache.Keep(wholeKey, result);
+        return Keep(wholeKey, result, source);
+    }
+
+    /// <summary>
+    /// An import that found its file fit to pack as it is, as a clip's check does, is filed as an empty mark rather than a copy:
+    /// the bundle's own cache holds the file already, and a clip can be large. No import makes an empty file of its own.
+    /// </summary>
+    private byte[] Keep(string key, byte[] result, SourceFile source)
+    {
+        cache.Keep(key, ReferenceEquals(result, source.Bytes) ? [] : result);
+        return result;
     }
 
     /// <summary>Keeps the imports whose notes the pack, now that it has ended well, tells.</summary>

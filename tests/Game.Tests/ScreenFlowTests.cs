@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Kiv.Game.Tests;
 
 /// <summary>The screens around two levels that these tests add as a designer would, by data alone.</summary>
@@ -154,9 +156,9 @@ public class ScreenFlowTests : FlowTest
     }
 
     [Fact]
-    public void ADamagedSaveIsSetAsideAndTheGameStartsAfresh()
+    public void ASaveThatIsNoJsonObjectIsSetAsideAndTheGameStartsAfresh()
     {
-        string[] saves = ["", "null", SavedSettings[..20], """{ "passed": null }""", """{ "coins": -5 }""", """{ "language": 9 }"""];
+        string[] saves = ["", "null", "[]", SavedSettings[..20]];
         foreach (string damaged in saves)
         {
             File.WriteAllText(SavePath, damaged);
@@ -166,6 +168,51 @@ public class ScreenFlowTests : FlowTest
             Assert.Equal(damaged, File.ReadAllText(Path.ChangeExtension(SavePath, "damaged.json")));
             Assert.False(File.Exists(SavePath));
         }
+    }
+
+    [Theory]
+    [InlineData("""{ "passed": ["Kettle"], "coins": -5, "music": false, "language": "German" }""", "0")]
+    [InlineData("""{ "passed": ["Kettle"], "coins": 30, "music": false, "language": 9 }""", "30")]
+    [InlineData("""{ "passed": ["Kettle"], "coins": 30, "music": "off", "effects": null, "language": "German" }""", "30")]
+    public void ASaveWithAnImpossibleValueKeepsTheRest(string save, string coins)
+    {
+        File.WriteAllText(SavePath, save);
+        Restart();
+
+        Assert.Equal(coins, TextOf("Menu/Coins/Count"));
+        Assert.True(IsShown("Card1/Passed") && !IsShown("Card2/Locked"));
+        Assert.Equal(save.Contains("\"German\"") ? "Kessel" : "Kettle", TextOf("Card1/Name"));
+        Assert.Equal(save.Contains("\"music\": false"), SoundMgr.Instance.Owner.Get<SoundSource>()!.Muted);
+        Assert.Equal(save, File.ReadAllText(Path.ChangeExtension(SavePath, "damaged.json")));
+
+        // What was kept is on disk at once, and reads back whole.
+        File.Delete(Path.ChangeExtension(SavePath, "damaged.json"));
+        Restart();
+        Assert.Equal(coins, TextOf("Menu/Coins/Count"));
+        Assert.True(IsShown("Card1/Passed"));
+        Assert.False(File.Exists(Path.ChangeExtension(SavePath, "damaged.json")));
+    }
+
+    [Fact]
+    public void ALevelThatWouldCostCoinsPaysNone()
+    {
+        // A table packed before rewards below 0 were refused, as an old update may still carry one.
+        File.Delete(Path.Combine(SourceFolder, "Tables/levels.csv"));
+        Write("Tables/levels.bytes", LevelTable(("Kettle", "kettle-scene", -5), ("Clock", "clock-scene", 45)));
+        Pack(PackingWith(GameModule));
+        File.WriteAllText(SavePath, """{ "coins": 3 }""");
+        BootToMenu();
+        Tap("Card1", "levelShown");
+        PlayToResult();
+        Assert.Equal("+0", TextOf("Result/Reward"));
+        Await("coinsCollected");
+        StepSeconds(0.5f);
+        Assert.Equal("3", TextOf("Result/Coins/Count"));
+
+        Restart();
+        Assert.Equal("3", TextOf("Menu/Coins/Count"));
+        Assert.True(IsShown("Card1/Passed"));
+        Assert.False(File.Exists(Path.ChangeExtension(SavePath, "damaged.json")));
     }
 
     [Theory]
@@ -231,6 +278,26 @@ public class ScreenFlowTests : FlowTest
     {
         EndStep();
         Await("resultShown", EndStep);
+    }
+
+    /// <summary>The table "levels" as the packer makes it from CSV, with no check of what its rows say.</summary>
+    private static byte[] LevelTable(params (string Bundle, string Scene, int Coins)[] rows)
+    {
+        using var bytes = new MemoryStream();
+        using var writer = new BinaryWriter(bytes);
+        void WriteText(string text)
+        {
+            writer.Write(Encoding.UTF8.GetByteCount(text));
+            writer.Write(Encoding.UTF8.GetBytes(text));
+        }
+
+        WriteText("QAF");
+        writer.Write(DataReader.CombineFileVersion);
+        writer.Write(rows.Length);
+        Array.ForEach(rows, row => WriteText(row.Bundle));
+        Array.ForEach(rows, row => WriteText(row.Scene));
+        Array.ForEach(rows, row => writer.Write(row.Coins));
+        return bytes.ToArray();
     }
 
     private void AddLevel(string name, string germanName)

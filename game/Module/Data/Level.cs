@@ -43,6 +43,17 @@ internal sealed class Level(int number, string bundle, string scene, int coins) 
         string[] bundles = reader.ReadStringArray(count);
         string[] scenes = reader.ReadStringArray(count);
         int[] rewards = reader.ReadInt32Array(count);
-        return [.. bundles.Select((name, row) => new Level(row + 1, name, scenes[row], rewards[row]))];
+        return [.. bundles.Select((name, row) => new Level(row + 1, name, scenes[row], RewardOf(name, rewards[row])))];
+    }
+
+    /// <summary>Passing a level never costs coins: a reward below 0, a slip in a table that no check has seen, pays none.</summary>
+    private static int RewardOf(string bundle, int coins)
+    {
+        if (coins < 0)
+        {
+            Log.Warn($"The level {bundle} would pay {coins} coins, so it pays none.");
+        }
+
+        return Math.Max(0, coins);
     }
 }

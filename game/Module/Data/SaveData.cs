@@ -20,7 +20,8 @@ internal sealed class SaveData
     public void Pass(Level level)
     {
         Passed.Add(level.Bundle);
-        Coins = int.CreateSaturating((long)Coins + level.Coins);
+        // The wallet holds from nothing up to the most an int can count, whatever the table says.
+        Coins = (int)Math.Clamp((long)Coins + level.Coins, 0, int.MaxValue);
         SaveFile.Write(this);
     }
 }

@@ -9,6 +9,7 @@ public static class AssetFormats
     public const string Font = ".ttf";
     public const string Sprite = ".sprite";
     public const string Bytes = ".bytes";
+    public const string Video = ".avi";
 
     // A decoder gives the main object first, then every other object that must be destroyed with the bundle.
     private static readonly Dictionary<string, Func<AssetData, EngineObject[]>> s_decoders = new()
@@ -21,12 +22,19 @@ public static class AssetFormats
         [Font] = data => [Kiv.Engine.Font.FromBytes(data.Bytes)],
 
         [Model] = data => GltfReader.Read(data.Name, data.Bytes).WithContents(),
-        [".avi"] = data => [Video.FromAvi(data.Name, data.Bytes)],
+        [Video] = data =>
+            [data.InPlace is { } clip ? Kiv.Engine.Video.FromFile(data.Name, clip) : Kiv.Engine.Video.FromAvi(data.Name, data.Bytes)],
         [".sound"] = data => [SoundClip.Decode(data.Name, data.Bytes)],
 
         [Bytes] = data => [new TextResource(data.Bytes)],
         [BundleManifest.Format] = BundleManifest.Decode,
     };
+
+    /// <summary>
+    /// A clip can be as long as its author likes, so it is packed uncompressed and its frames are read from the bundle's file as
+    /// they are shown: it costs a few frames' memory, not its length.
+    /// </summary>
+    public static bool IsReadInPlace(string format) => format == Video;
 
     internal static EngineObject[] Decode(string format, AssetData data) => s_decoders.TryGetValue(format, out var decode)
         ? decode(data)

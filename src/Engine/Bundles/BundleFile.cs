@@ -41,7 +41,7 @@ public sealed class BundleFile : IAssetSource
     {
         try
         {
-            return BundleSet.Loaded.Add(BundleArchive.Read(LocalFiles.ReadAll(location)));
+            return BundleSet.Loaded.Add(BundleArchive.ReadFile(location));
         }
         catch (Exception exception) when (LocalFiles.IsReadFailure(exception))
         {
@@ -90,6 +90,12 @@ public sealed class BundleFile : IAssetSource
         DestroyAll(m_objects.Values.SelectMany(objects => objects));
         m_objects.Clear();
         m_decodedAhead.Clear();
+        foreach (BundleEntry entry in m_entries.Values)
+        {
+            // Entries read in place share the one opening of the file.
+            entry.InPlace?.File.Dispose();
+        }
+
         m_entries.Clear();
     }
 

@@ -27,7 +27,7 @@ public sealed class BundleRequest : BackgroundRead<IReadOnlyList<BundleEntry>>
 
     /// <summary>Null when there is no path to read from.</summary>
     public static BundleRequest? FromFile(string path) =>
-        path.Length == 0 ? null : new BundleRequest(() => BundleArchive.Read(LocalFiles.ReadAll(path)));
+        path.Length == 0 ? null : new BundleRequest(() => BundleArchive.ReadFile(path));
 
     /// <summary>A web address is fetched only when that version of it is not in the download cache.</summary>
     public static BundleRequest? FromWeb(string address, BundleHash version)

@@ -14,6 +14,39 @@ public static class LocalFiles
         return storage.ReadAll(name) ?? throw new FileNotFoundException($"There is no file {location}.", location);
     }
 
+    /// <summary>
+    /// The file opened to be read by offset: a plain file whole, or an entry of a package that stores it uncompressed. Null for an
+    /// entry that the package compressed, which can only be read whole.
+    /// </summary>
+    /// <exception cref="Exception">One that <see cref="IsReadFailure"/> knows, when the file is missing or damaged.</exception>
+    public static FileRegion? OpenRegion(string location)
+    {
+        int separator = location.LastIndexOf(PackageSeparator, StringComparison.Ordinal);
+        if (!location.StartsWith(PackagePrefix, StringComparison.Ordinal) || separator < 0)
+        {
+            return FileRegion.Open(location.StartsWith(FilePrefix, StringComparison.Ordinal) ? location[FilePrefix.Length..] : location);
+        }
+
+        string name = location[(separator + PackageSeparator.Length)..];
+        FileRegion package = FileRegion.Open(location[PackagePrefix.Length..separator]);
+        try
+        {
+            if (ZipLayout.StoredEntries(package).TryGetValue(name, out FileRegion? entry))
+            {
+                return entry;
+            }
+
+            // Whether it is compressed or missing, reading it whole says which.
+            package.File.Dispose();
+            return null;
+        }
+        catch
+        {
+            package.File.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>Whether an exception means a missing, forbidden or damaged file rather than a mistake in the program.</summary>
     public static bool IsReadFailure(Exception exception) =>
         exception is IOException or UnauthorizedAccessException or InvalidDataException or NotSupportedException or ArgumentException;

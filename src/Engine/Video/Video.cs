@@ -3,19 +3,31 @@ using System.Text;
 
 namespace Kiv.Engine;
 
-/// <summary>A silent film: the JPEG frames of a Motion-JPEG AVI file, each decoded only when it is shown.</summary>
+/// <summary>
+/// A silent film: the JPEG frames of a Motion-JPEG AVI file, each decoded only when it is shown. A clip in a bundle's file is
+/// read from there a frame at a time, so that only where each frame lies is held.
+/// </summary>
 public sealed class Video : Resource
 {
     private const int ChunkHeader = 8;
     private const int ListName = 4;
 
-    private readonly List<ReadOnlyMemory<byte>> m_frames = [];
+    /// <summary>Enough of a stream's header and format for the rate and the codec.</summary>
+    private const int LongestHeaderRead = 64;
+
+    private readonly List<(long Start, int Length)> m_frames = [];
+    private readonly byte[]? m_file;
+    private readonly FileRegion? m_region;
+    private readonly long m_length;
+    private byte[] m_frameBuffer = [];
     private int m_streamsSeen;
     private int m_stream = -1;
     private string m_codec = "";
 
-    private Video()
+    private Video(byte[]? file, FileRegion? region)
     {
+        (m_file, m_region) = (file, region);
+        m_length = file?.Length ?? region!.Length;
     }
 
     public double FramesPerSecond { get; private set; }
@@ -26,96 +38,161 @@ public sealed class Video : Resource
     public string? Damage { get; private set; }
 
     /// <summary>Never throws: a bad clip must not take the scene that refers to it down too. See <see cref="Damage"/>.</summary>
-    public static Video FromAvi(string name, byte[] file)
+    public static Video FromAvi(string name, byte[] file) => new Video(file, null) { Name = name }.ReadFile();
+
+    /// <summary>As <see cref="FromAvi"/>, for a clip that stays in its file, where each frame is read as it is asked for.</summary>
+    public static Video FromFile(string name, FileRegion file) => new Video(null, file) { Name = name }.ReadFile();
+
+    /// <summary>The JPEG file of a frame, valid until the next frame is asked for.</summary>
+    /// <exception cref="InvalidDataException">The file under a clip read in place cannot be read there any more.</exception>
+    public ReadOnlySpan<byte> Frame(int index)
     {
-        var video = new Video { Name = name };
-        if (file.Length >= 12 && file.AsSpan().StartsWith("RIFF"u8) && file.AsSpan(ChunkHeader).StartsWith("AVI "u8))
+        (long start, int length) = m_frames[index];
+        if (m_file is not null)
         {
-            video.ReadChunks(file);
-            video.Damage ??= video.FrameCount == 0 ? "it holds no video frames" : video.FindOtherPictures();
+            return m_file.AsSpan((int)start, length);
+        }
+
+        if (m_frameBuffer.Length < length)
+        {
+            m_frameBuffer = new byte[Math.Max(length, m_frameBuffer.Length * 2)];
+        }
+
+        Span<byte> frame = m_frameBuffer.AsSpan(0, length);
+        ReadAt(start, frame);
+        return frame;
+    }
+
+    protected override void OnDestroyed()
+    {
+        m_frames.Clear();
+        m_frameBuffer = [];
+    }
+
+    private Video ReadFile()
+    {
+        Span<byte> start = stackalloc byte[12];
+        if (m_length >= 12 && TryReadAt(0, start) && start.StartsWith("RIFF"u8) && start[ChunkHeader..].StartsWith("AVI "u8))
+        {
+            ReadChunks(BinaryPrimitives.ReadUInt32LittleEndian(start[4..]));
+            Damage ??= FrameCount == 0 ? "it holds no video frames" : FindOtherPictures();
         }
         else
         {
-            video.Damage = "it is not an AVI file";
+            Damage = "it is not an AVI file";
         }
 
-        return video;
+        return this;
     }
-
-    /// <summary>The JPEG file of a frame.</summary>
-    public ReadOnlySpan<byte> Frame(int index) => m_frames[index].Span;
-
-    protected override void OnDestroyed() => m_frames.Clear();
 
     /// <summary>Other codecs fit into the same file, but only JPEG pictures can be shown.</summary>
     private string? FindOtherPictures()
     {
-        int other = m_frames.FindIndex(frame => !frame.Span.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8]));
+        byte[] opening = new byte[2];
+        int other = m_frames.FindIndex(frame => frame.Length < 2 || !TryReadAt(frame.Start, opening) || opening is not [0xFF, 0xD8]);
         bool isMotionJpeg = m_codec.Length == 0 || m_codec.Equals("MJPG", StringComparison.OrdinalIgnoreCase);
         return other < 0 ? null
             : other == 0 || !isMotionJpeg ? $"its frames are {(m_codec.Length == 0 ? "of another kind" : m_codec)}, not Motion-JPEG (MJPG)"
             : $"frame {other + 1} is not a JPEG picture";
     }
 
-    private void ReadChunks(ReadOnlyMemory<byte> file)
+    /// <param name="firstChunkSize">
+    /// The whole file's length, less the first chunk's header, as that chunk gives it. A tool that writes to a pipe cannot go back
+    /// to fill it in, and leaves all its bits set, which says nothing of the length.
+    /// </param>
+    private void ReadChunks(uint firstChunkSize)
     {
-        // The whole file's length, as its first chunk gives it.
-        long whole = ChunkHeader + BinaryPrimitives.ReadUInt32LittleEndian(file.Span[4..]);
-        for (var rest = file; rest.Length >= ChunkHeader && Damage is null;)
+        long whole = firstChunkSize == uint.MaxValue ? 0 : ChunkHeader + (long)firstChunkSize;
+        Span<byte> header = stackalloc byte[ChunkHeader];
+        for (long at = 0; m_length - at >= ChunkHeader && Damage is null;)
         {
-            var name = rest.Span[..4];
-            long size = BinaryPrimitives.ReadUInt32LittleEndian(rest.Span[4..]);
+            ReadAt(at, header);
+            var name = header[..4];
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(header[4..]);
             bool isList = name.SequenceEqual("RIFF"u8) || name.SequenceEqual("LIST"u8);
 
             // Lists are simply walked into: the chunks that matter can be told apart without their nesting.
             size = isList ? ListName : size;
             bool isNamed = !name.ContainsAnyExceptInRange((byte)' ', (byte)'~');
-            if (!isNamed || size > rest.Length - ChunkHeader)
+            if (!isNamed || size > m_length - at - ChunkHeader || size > int.MaxValue)
             {
-                Damage = isNamed && whole > file.Length
-                    ? $"it is cut short ({file.Length} of {whole} bytes)"
-                    : $"it is damaged at byte {file.Length - rest.Length} of {file.Length}";
+                Damage = isNamed && whole > m_length
+                    ? $"it is cut short ({m_length} of {whole} bytes)"
+                    : $"it is damaged at byte {at} of {m_length}";
                 Damage += FrameCount == 0 ? "" : $", after frame {FrameCount} ({FrameCount / FramesPerSecond:0.00} s)";
                 return;
             }
 
-            ReadChunk(name, rest.Slice(ChunkHeader, (int)size));
-            rest = rest[(int)Math.Min(rest.Length, ChunkHeader + size + size % 2)..];
+            ReadChunk(name, at + ChunkHeader, (int)size);
+            at = Math.Min(m_length, at + ChunkHeader + size + size % 2);
         }
 
-        if (Damage is null && whole > file.Length)
+        if (Damage is null && whole > m_length)
         {
-            Damage = $"it is cut short ({file.Length} of {whole} bytes)";
+            Damage = $"it is cut short ({m_length} of {whole} bytes)";
         }
     }
 
-    private void ReadChunk(ReadOnlySpan<byte> name, ReadOnlyMemory<byte> body)
+    private void ReadChunk(ReadOnlySpan<byte> name, long bodyStart, int bodyLength)
     {
-        if (name.SequenceEqual("strh"u8))
+        if (name.SequenceEqual("strh"u8) || name.SequenceEqual("strf"u8))
         {
-            if (m_stream < 0 && body.Length >= 28 && body.Span.StartsWith("vids"u8))
-            {
-                m_stream = m_streamsSeen;
-                double seconds = BinaryPrimitives.ReadUInt32LittleEndian(body.Span[20..]);
-                FramesPerSecond = BinaryPrimitives.ReadUInt32LittleEndian(body.Span[24..]) / seconds;
-                Damage = FramesPerSecond is >= 0.1 and <= 1000 ? null : "its frame rate makes no sense";
-            }
-
-            m_streamsSeen++;
-        }
-        else if (name.SequenceEqual("strf"u8))
-        {
-            // The format of the stream whose header came just before it: for a picture stream, the codec's four letters at 16.
-            if (m_stream >= 0 && m_stream == m_streamsSeen - 1 && m_codec.Length == 0 && body.Length >= 20)
-            {
-                m_codec = Encoding.ASCII.GetString(body.Span[16..20]).TrimEnd('\0', ' ');
-            }
+            Span<byte> body = stackalloc byte[Math.Min(bodyLength, LongestHeaderRead)];
+            ReadAt(bodyStart, body);
+            ReadStreamChunk(name, body, bodyLength);
         }
         else if (name is [var tens, var units, (byte)'d', (byte)'c' or (byte)'b']
             && m_stream >= 0 && (tens - '0') * 10 + units - '0' == m_stream)
         {
             // An empty chunk holds the picture before it for one more frame.
-            m_frames.Add(body.IsEmpty && m_frames.Count > 0 ? m_frames[^1] : body);
+            m_frames.Add(bodyLength == 0 && m_frames.Count > 0 ? m_frames[^1] : (bodyStart, bodyLength));
+        }
+    }
+
+    private void ReadStreamChunk(ReadOnlySpan<byte> name, ReadOnlySpan<byte> body, int bodyLength)
+    {
+        if (name.SequenceEqual("strh"u8))
+        {
+            if (m_stream < 0 && bodyLength >= 28 && body.StartsWith("vids"u8))
+            {
+                m_stream = m_streamsSeen;
+                double seconds = BinaryPrimitives.ReadUInt32LittleEndian(body[20..]);
+                FramesPerSecond = BinaryPrimitives.ReadUInt32LittleEndian(body[24..]) / seconds;
+                Damage = FramesPerSecond is >= 0.1 and <= 1000 ? null : "its frame rate makes no sense";
+            }
+
+            m_streamsSeen++;
+        }
+        else if (m_stream >= 0 && m_stream == m_streamsSeen - 1 && m_codec.Length == 0 && bodyLength >= 20)
+        {
+            // The format of the stream whose header came just before it: for a picture stream, the codec's four letters at 16.
+            m_codec = Encoding.ASCII.GetString(body[16..20]).TrimEnd('\0', ' ');
+        }
+    }
+
+    private void ReadAt(long offset, Span<byte> into)
+    {
+        if (m_file is not null)
+        {
+            m_file.AsSpan((int)offset, into.Length).CopyTo(into);
+        }
+        else
+        {
+            m_region!.Read(offset, into);
+        }
+    }
+
+    /// <summary>A file that went away under a clip reads as damage, not as a fault.</summary>
+    private bool TryReadAt(long offset, Span<byte> into)
+    {
+        try
+        {
+            ReadAt(offset, into);
+            return true;
+        }
+        catch (Exception exception) when (LocalFiles.IsReadFailure(exception))
+        {
+            return false;
         }
     }
 }

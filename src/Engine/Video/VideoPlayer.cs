@@ -99,7 +99,7 @@ public sealed class VideoPlayer : SceneComponent
 
             return null;
         }
-        catch (InvalidDataException error)
+        catch (Exception error) when (error is InvalidDataException or IOException)
         {
             return error.Message;
         }

@@ -8,6 +8,9 @@ internal static class ClipConversion
     private static readonly string[] s_otherEndings =
         [".mp4", ".m4v", ".mov", ".mkv", ".webm", ".wmv", ".mpg", ".mpeg", ".ogv", ".flv", ".3gp"];
 
+    /// <summary>Shorter and smaller, from a clip that is too large as it is.</summary>
+    public const string SmallerCommand = "ffmpeg -i IN -t 60 -vf scale=480:-2 -c:v mjpeg -q:v 6 -an OUT.avi";
+
     public static string Advice => $"convert it with {Command}";
 
     public static bool IsOtherClip(string path) => s_otherEndings.Any(ending => path.EndsWith(ending, StringComparison.OrdinalIgnoreCase));
