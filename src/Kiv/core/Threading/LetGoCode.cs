@@ -60,7 +60,9 @@ internal sealed class LetGoCode
             object item = entry.Item;
             if (entry.IsOpened)
             {
-                ownership.TakeOutOf(item);
+                // A judgement learns its verdicts once, and taking out changes them: what an object held before the objects inside
+                // it were cleared is no longer what it holds, so each step, and the last word, is judged afresh.
+                new CodeOwnership(ownership.Assembly).TakeOutOf(item);
             }
             else if (seen.Count < MostObjectsOpened && seen.Add(item) && IsWorthOpening(item, ownership))
             {
@@ -76,7 +78,7 @@ internal sealed class LetGoCode
             }
         }
 
-        return !ownership.Holds(message);
+        return !new CodeOwnership(ownership.Assembly).Holds(message);
     }
 
     /// <summary>
