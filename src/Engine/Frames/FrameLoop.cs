@@ -52,6 +52,7 @@ public static class FrameLoop
         App.Quit();
         Announce(Callback.Quit);
         Scenes.DestroyEverything();
+        CallbackFaults.TellCounts();
     }
 
     internal static void Enrol(SceneComponent component)

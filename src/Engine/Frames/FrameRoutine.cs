@@ -110,7 +110,7 @@ public sealed class FrameRoutine : IPending
         catch (Exception exception)
         {
             Stop();
-            EngineLog.Exception(exception);
+            CallbackFaults.Report(m_owner is null ? "A frame routine" : $"A frame routine of {m_owner.GetType().FullName}", exception, "the routine is stopped");
         }
     }
 }
