@@ -24,7 +24,7 @@ public class StopReasonTests : ContentTest
 
         PlayerResult result = PlayerProcess.Run(["--headless", "--content", App.ContentFolder, "--data", data, "--frames", "300"]);
 
-        string stop = "Cannot start: Operation is not valid due to the current state of the object. Pack the content again or reinstall the game.";
+        string stop = "Cannot start: Operation is not valid due to the current state of the object. The module's own code failed: its author must mend it.";
         result.AssertFailed(1, stop);
         string log = File.ReadAllText(Assert.Single(Directory.GetFiles(data, "QAF-*.log", SearchOption.AllDirectories)));
         Assert.Contains($"] {stop}\n", log);

@@ -38,7 +38,7 @@ public class HotfixApp
         catch (Exception exception)
         {
             // Damaged bytes can make the readers throw nearly anything.
-            (LoadFailure, LoadException) = (exception.Message.ReplaceLineEndings(" ").TrimEnd('.', ' '), exception);
+            (LoadFailure, LoadException) = (ExceptionReason.Of(exception), exception);
             EngineLog.Error("Load DLL error: " + LoadFailure);
         }
     }
