@@ -20,8 +20,8 @@ public static class Faults
         stage.AddHotFixComponent(new FailingTicker());
         RzTimer.In(0.1f, () => throw new InvalidOperationException("The timer fails."), 0, null);
         HotfixApp app = HotfixManager.Instance.GetApp()!;
-        app.Disposing += stage.Destroy;
         app.Disposing += () => throw new InvalidOperationException("Disposing fails.");
+        app.Disposing += stage.Destroy;
         RzTimer.In(1.5f, () => UIRoot2d.Instance.Reload(), null);
     }
 
