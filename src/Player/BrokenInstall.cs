@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Kiv.Player;
 
-/// <summary>An install of which one of the libraries is missing or damaged, which the runtime meets as it first needs the library.</summary>
+/// <summary>An install with a library missing or damaged, which the runtime meets as it first needs the library.</summary>
 /// <remarks>Nothing here may touch a library of the game's own: any of them may be the broken one.</remarks>
 internal static class BrokenInstall
 {

@@ -100,7 +100,7 @@ internal static class Launch
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            throw PlayerFailure.Run($"Cannot use {folder} for the game's data: {exception.Message} Name a writable folder with --data.");
+            throw PlayerFailure.Run($"{StartUp.UnusableDataFolder(folder, exception)} Name a writable one with --data.");
         }
     }
 }

@@ -40,19 +40,20 @@ public class StopReasonTests : ContentTest
         Assert.Contains(thrownAt, log);
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_written_stops_the_player_with_advice_on_the_folder_not_the_content()
+    /// <remarks>A file stands where a folder should be: nothing can be written below it, whoever runs the game.</remarks>
+    [Theory]
+    [InlineData("the data folder", "given", "Let the game write to its data folder, or give it another one. Name a writable one with --data.")]
+    [InlineData("the game's folder in it", "given/razazivevoz", "Let the game write to its data folder, or give it another one.")]
+    public void A_data_folder_that_cannot_be_written_stops_the_player_with_advice_on_the_folder_not_the_content(
+        string blocked, string folder, string advice)
     {
-        string data = Path.Combine(Scratch, "data-of-the-player");
-        Directory.CreateDirectory(data);
-
-        // Where the game keeps its files stands a file: nothing can be written below it, whoever runs the game.
-        string own = Path.Combine(data, PathHelper.s_appName.ToLowerInvariant());
-        File.WriteAllText(own, "");
+        string data = Path.Combine(Scratch, "given");
+        Directory.CreateDirectory(blocked == "the data folder" ? Scratch : data);
+        File.WriteAllText(Path.Combine(Scratch, folder), "");
 
         PlayerResult result = PlayerProcess.Run(["--headless", "--data", data, "--frames", "300"]);
 
-        result.AssertFailed(1, $"Cannot start: the game cannot write in its data folder {own} (");
-        Assert.EndsWith("). Let the game write to its data folder, or give it another one.", result.Errors.TrimEnd());
+        result.AssertFailed(1, $"Cannot start: the game cannot write in its data folder {Path.Combine(Scratch, folder)} (");
+        Assert.EndsWith($"). {advice}", result.Errors.TrimEnd());
     }
 }

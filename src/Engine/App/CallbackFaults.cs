@@ -36,7 +36,8 @@ public static class CallbackFaults
             if (!s_places.TryGetValue(key, out Place? place))
             {
                 s_places[key] = new Place(callback, fault);
-                line = new LogEntry(LogKind.Exception, $"{callback} failed, and {aftermath}: {fault}", $"{callback} failed, and {aftermath}: {exception}");
+                string told = $"{callback} failed, and {aftermath}";
+                line = new LogEntry(LogKind.Exception, $"{told}: {fault}", $"{told}: {exception}");
             }
             else
             {

@@ -13,7 +13,8 @@ public static class ExceptionReason
     {
         TargetInvocationException { InnerException: { } inner } => Of(inner),
         AggregateException { InnerExceptions: [{ } only] } => Of(only),
-        ReflectionTypeLoadException loading when loading.LoaderExceptions.FirstOrDefault(cause => cause is not null) is { } first => Of(first),
+        ReflectionTypeLoadException loading when loading.LoaderExceptions.FirstOrDefault(cause => cause is not null) is { } first =>
+            Of(first),
 
         // Its own words say only that the class could not be set up; what the set-up threw is the reason.
         TypeInitializationException { InnerException: { } inner } => $"{Trimmed(exception.Message)}: {Of(inner)}",

@@ -19,10 +19,22 @@ public static class StartUp
     public static bool HasFallenBack { get; private set; }
 
     /// <summary>The one line with which a driver stops: what failed, and what to do next. Null while nothing has failed.</summary>
-    public static string? StopReason => Failure is null ? null : $"Cannot {(IsRunning ? "go on" : "start")}: {Failure}. {Remedy}";
+    public static string? StopReason => Failure is null ? null : Line(IsRunning, Failure, HasFallenBack ? null : s_remedy);
 
-    private static string Remedy => HasFallenBack ? "The updated files have been removed: start the game again." : s_remedy switch
+    /// <summary>
+    /// The stop line for a data folder that cannot even be made, before anything has started: with nowhere to keep it, it is not
+    /// recorded, and the driver says it alone.
+    /// </summary>
+    public static string UnusableDataFolder(string folder, Exception cause) =>
+        Line(running: false, ReasonOfDataFolder(folder, cause), StopRemedy.FreeDataFolder);
+
+    private static string Line(bool running, string reason, StopRemedy? remedy) =>
+        $"Cannot {(running ? "go on" : "start")}: {reason}. {Advice(remedy)}";
+
+    /// <param name="remedy">Null once the installed files are gone, when starting again is all there is to do.</param>
+    private static string Advice(StopRemedy? remedy) => remedy switch
     {
+        null => "The updated files have been removed: start the game again.",
         StopRemedy.Reinstall => "Reinstall the game.",
         StopRemedy.MendModule => "The module's own code failed: its author must mend it.",
         StopRemedy.FreeDataFolder => "Let the game write to its data folder, or give it another one.",
@@ -75,8 +87,7 @@ public static class StartUp
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            string folder = PathHelper.DataPath.TrimEnd('/');
-            Fail($"the game cannot write in its data folder {folder} ({ExceptionReason.Of(exception)})", exception, () => [], StopRemedy.FreeDataFolder);
+            Fail(ReasonOfDataFolder(PathHelper.DataPath.TrimEnd('/'), exception), exception, () => [], StopRemedy.FreeDataFolder);
             throw;
         }
     }
@@ -121,6 +132,9 @@ public static class StartUp
         s_remedy = remedy ?? (cause is not null && ThrownInModule(cause) ? StopRemedy.MendModule : StopRemedy.Repack);
         Note(cause);
     }
+
+    private static string ReasonOfDataFolder(string folder, Exception cause) =>
+        $"the game cannot write in its data folder {folder} ({ExceptionReason.Of(cause)})";
 
     /// <summary>A stop that comes before start-up has opened the day's log still belongs in it: nothing else reaches a player.</summary>
     private static void OpenLogToTell()

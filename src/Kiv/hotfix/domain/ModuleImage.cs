@@ -82,7 +82,8 @@ public static class ModuleImage
         const string Damaged = "it is damaged inside: its compiled code does not read whole";
         try
         {
-            using var read = ModuleDefinition.ReadModule(new MemoryStream(module, writable: false), new ReaderParameters(ReadingMode.Immediate));
+            using var read = ModuleDefinition.ReadModule(
+                new MemoryStream(module, writable: false), new ReaderParameters(ReadingMode.Immediate));
             bool whole = read.GetTypeReferences().All(type => type.Name.Length > 0)
                 && read.GetMemberReferences().All(member => member.DeclaringType is not null && member.Name.Length > 0)
                 && read.GetTypes().All(IsWhole);
@@ -98,7 +99,8 @@ public static class ModuleImage
         type.Name.Length > 0
         && type.Interfaces.All(implemented => implemented.InterfaceType is not null)
         && type.Fields.All(field => field.FieldType is not null)
-        && type.Methods.All(method => method.ReturnType is not null && method.Parameters.All(parameter => parameter.ParameterType is not null)
+        && type.Methods.All(method => method.ReturnType is not null
+            && method.Parameters.All(parameter => parameter.ParameterType is not null)
             && (!method.HasBody || IsWhole(method.Body)));
 
     /// <summary>Every operand that names something names it, and the code cannot run off its end.</summary>
