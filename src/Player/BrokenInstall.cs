@@ -11,17 +11,20 @@ internal static class BrokenInstall
     {
         for (Exception? cause = exception; cause is not null; cause = cause.InnerException)
         {
-            string? name = cause switch
+            // The runtime names a library that it cannot find or load as it was asked for, by its assembly name, and a file that it
+            // found damaged by its path. A file of any other kind that went missing is named by its path, and is no library.
+            string? library = cause switch
             {
-                FileNotFoundException missing => missing.FileName,
-                FileLoadException unloadable => unloadable.FileName,
-                BadImageFormatException damaged => damaged.FileName,
+                FileNotFoundException { FileName: { } name } => ByAssemblyName(name),
+                FileLoadException { FileName: { } name } => ByAssemblyName(name),
+                BadImageFormatException { FileName: { } name } when name.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) =>
+                    Path.GetFileName(name),
+                BadImageFormatException { FileName: { } name } => ByAssemblyName(name),
                 _ => null,
             };
-            if (name is not null)
+            if (library is not null)
             {
-                // A display name as the runtime asks for the library, or the path of a file that it found damaged.
-                return name.Contains(Path.DirectorySeparatorChar) ? Path.GetFileName(name) : $"{new AssemblyName(name).Name}.dll";
+                return library;
             }
         }
 
@@ -40,6 +43,23 @@ internal static class BrokenInstall
         {
             // The framework is the broken library, or one under it: it can neither word the line nor keep it.
             return $"Cannot start: {reason}. Reinstall the game.";
+        }
+    }
+
+    private static string? ByAssemblyName(string name)
+    {
+        if (name.Contains(Path.DirectorySeparatorChar))
+        {
+            return null;
+        }
+
+        try
+        {
+            return $"{new AssemblyName(name).Name}.dll";
+        }
+        catch (Exception exception) when (exception is FileLoadException or ArgumentException)
+        {
+            return null;
         }
     }
 
