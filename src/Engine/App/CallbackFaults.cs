@@ -6,9 +6,9 @@ namespace Kiv.Engine;
 /// </summary>
 /// <remarks>
 /// A fault in every frame would otherwise print its stack thirty times a second, and whatever else the log holds would drown; kept
-/// quiet, it would go unseen. A place is the callback as its catcher names it together with the method that threw and what it
-/// threw, so that two faults behind one handler are each told, and one fault in a thousand frames is told once. The lines go to
-/// the engine log as exceptions, which the day's log keeps as well.
+/// quiet, it would go unseen. A place is the callback as its catcher names it together with the method that threw and the type
+/// of what it threw, so that two faults behind one handler are each told, and one fault in a thousand frames is told once. The
+/// lines go to the engine log as exceptions, which the day's log keeps as well.
 /// </remarks>
 public static class CallbackFaults
 {
@@ -29,7 +29,9 @@ public static class CallbackFaults
     public static void Report(string callback, Exception exception, string aftermath = "the game goes on")
     {
         string fault = $"{exception.GetType().FullName}: {ExceptionReason.Of(exception)}";
-        string key = $"{callback}\n{fault}\n{ThrownAt(exception)}";
+
+        // Not by the message, which may tell the value that was wrong and so change from one time to the next.
+        string key = $"{callback}\n{exception.GetType().FullName}\n{ThrownAt(exception)}";
         LogEntry? line;
         lock (s_lock)
         {

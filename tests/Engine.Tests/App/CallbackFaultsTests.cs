@@ -12,12 +12,13 @@ public class CallbackFaultsTests : EngineTest
             if (handler == "frame")
             {
                 // Two faults behind the one handler, each thrown by a method of its own.
+                // Each tells the frame it failed in, as a fault may tell the value that was wrong.
                 if (++frames % 2 == 0)
                 {
-                    Even();
+                    Even(frames);
                 }
 
-                Odd();
+                Odd(frames);
             }
         };
 
@@ -25,8 +26,8 @@ public class CallbackFaultsTests : EngineTest
         CallbackFaults.TellCounts();
 
         string[] lines = [.. TakeErrors()];
-        string odd = "Kiv.Engine.Tests.Probe's per-frame handler failed again (System.InvalidOperationException: odd)";
-        string even = "Kiv.Engine.Tests.Probe's per-frame handler failed again (System.InvalidOperationException: even)";
+        string odd = "Kiv.Engine.Tests.Probe's per-frame handler failed again (System.InvalidOperationException: odd in frame 1)";
+        string even = "Kiv.Engine.Tests.Probe's per-frame handler failed again (System.InvalidOperationException: even in frame 2)";
         Assert.Equal(
             [
                 "whole odd", "whole even", $"{odd}: 2 times in all", $"{even}: 2 times in all", $"{odd}: 10 times in all",
@@ -34,14 +35,14 @@ public class CallbackFaultsTests : EngineTest
                 $"{odd}: 120 times in all", $"{even}: 120 times in all",
             ],
             lines.Select(line => line.Contains("\n   at ", StringComparison.Ordinal)
-                ? $"whole {(line.Contains("Even()", StringComparison.Ordinal) ? "even" : "odd")}"
+                ? $"whole {(line.Contains("Even(Int32", StringComparison.Ordinal) ? "even" : "odd")}"
                 : line));
         Assert.StartsWith(
-            "Kiv.Engine.Tests.Probe's per-frame handler failed, and the game goes on: System.InvalidOperationException: odd", lines[0]);
+            "Kiv.Engine.Tests.Probe's per-frame handler failed, and the game goes on: System.InvalidOperationException: odd in frame 1", lines[0]);
     }
 
-    private static void Odd() => throw new InvalidOperationException("odd");
+    private static void Odd(int frame) => throw new InvalidOperationException($"odd in frame {frame}");
 
-    private static void Even() => throw new InvalidOperationException("even");
+    private static void Even(int frame) => throw new InvalidOperationException($"even in frame {frame}");
 
 }
