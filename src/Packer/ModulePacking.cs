@@ -8,12 +8,15 @@ internal static class ModulePacking
 
     public static PackedBundle Pack(string assemblyPath, bool encipher)
     {
-        byte[] module = File.Exists(assemblyPath) ? File.ReadAllBytes(assemblyPath) : [];
+        if (!File.Exists(assemblyPath))
+        {
+            throw new PackException([$"{assemblyPath}: there is no such file; name the module's compiled assembly"]);
+        }
+
+        byte[] module = File.ReadAllBytes(assemblyPath);
         if (ModuleImage.FaultOf(module) is { } fault)
         {
-            // Whatever does not even begin as a program is most likely the wrong file named.
-            string problem = module.AsSpan().StartsWith("MZ"u8) ? fault : "expected the module's compiled assembly";
-            throw new PackException([$"{assemblyPath}: {problem}"]);
+            throw new PackException([$"{assemblyPath}: {fault}"]);
         }
 
         var item = new ContentItem(assemblyPath, AssetPath, BundleFile, Importers.For(AssetPath)!);

@@ -62,7 +62,7 @@ internal static class Launch
         catch (Exception exception)
         {
             // The install is broken, as when one of the game's libraries is missing or damaged.
-            throw PlayerFailure.Run($"Cannot start: the game's own classes could not be read ({Describe(exception)}). Reinstall the game.");
+            throw Stop($"the game's own classes could not be read ({ExceptionReason.Of(exception)})", inLibraries: true);
         }
 
         try
@@ -71,8 +71,15 @@ internal static class Launch
         }
         catch (InvalidDataException exception)
         {
-            throw PlayerFailure.Run($"Cannot start: {exception.Message}");
+            throw Stop(exception.Message, inLibraries: false);
         }
+    }
+
+    /// <summary>Stops before the framework has started, with its stop line, which the day's log keeps as well.</summary>
+    private static PlayerFailure Stop(string reason, bool inLibraries)
+    {
+        StartUp.FailBeforeStart(reason, inLibraries);
+        return PlayerFailure.Run(StartUp.StopReason!);
     }
 
     private static Assembly IncludeFramework()
@@ -81,10 +88,6 @@ internal static class Launch
         ComponentTypes.Include(framework);
         return framework;
     }
-
-    /// <summary>A class that cannot be loaded says why in the first of its loader's exceptions; the outer one only says that it failed.</summary>
-    private static string Describe(Exception exception) =>
-        (exception is ReflectionTypeLoadException { LoaderExceptions: [{ } first, ..] } ? first : exception).Message.TrimEnd('.');
 
     private static string MakeDataFolder(string? asked)
     {
@@ -97,7 +100,7 @@ internal static class Launch
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            throw PlayerFailure.Run($"Cannot use {folder} for the game's data: {exception.Message} Name a writable folder with --data.");
+            throw PlayerFailure.Run($"{StartUp.UnusableDataFolder(folder, exception)} Name a writable one with --data.");
         }
     }
 }

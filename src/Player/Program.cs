@@ -1,17 +1,31 @@
 using Kiv.Player;
 
-Launch.ListComponentsAhead();
 try
 {
-    if (CommandLine.Parse(args) is { } options)
-    {
-        GameRun.Play(options);
-    }
-
-    return 0;
+    return Play(args);
 }
-catch (PlayerFailure failure)
+catch (Exception exception) when (BrokenInstall.LibraryOf(exception) is { } library)
 {
-    Console.Error.WriteLine(failure.Message);
-    return failure.ExitCode;
+    Console.Error.WriteLine(BrokenInstall.StopLine(library));
+    return 1;
+}
+
+// Apart from the lines above, so that a library of the game's that cannot be loaded fails inside the try rather than before it.
+static int Play(string[] args)
+{
+    Launch.ListComponentsAhead();
+    try
+    {
+        if (CommandLine.Parse(args) is { } options)
+        {
+            GameRun.Play(options);
+        }
+
+        return 0;
+    }
+    catch (PlayerFailure failure)
+    {
+        Console.Error.WriteLine(failure.Message);
+        return failure.ExitCode;
+    }
 }

@@ -28,11 +28,15 @@ public class ReloadTests : BootTest
 
     /// <summary>The engine's line says what went wrong; the day's log keeps why the game stops, and what was thrown.</summary>
     [Theory]
-    [InlineData("an entry that throws", "second edition", "InvalidOperationException: Operation is not valid",
-        "Operation is not valid due to the current state of the object")]
+    [InlineData("an entry that throws", "second edition",
+        "A frame routine failed, and the routine is stopped: System.InvalidOperationException: Operation is not valid",
+        "Operation is not valid due to the current state of the object", "The module's own code failed: its author must mend it.",
+        "System.InvalidOperationException: Operation is not valid")]
     [InlineData("a host member that is missing", null, "Load DLL error: The module refers to System.Void Kiv.Log::Away()",
-        "the module could not be loaded (Load DLL error: The module refers to System.Void Kiv.Log::Away(), which the host does not have)")]
-    public void TheCallerHearsOfAReloadWhoseNewModuleFails(string fault, string? entered, string error, string reason)
+        "the module could not be loaded (Load DLL error: The module refers to System.Void Kiv.Log::Away(), which the host does not have)",
+        "Pack the content again or reinstall the game.", "System.MissingMemberException: The module refers to System.Void Kiv.Log::Away()")]
+    public void TheCallerHearsOfAReloadWhoseNewModuleFails(
+        string fault, string? entered, string error, string reason, string remedy, string thrown)
     {
         List<object?> heard = [];
         CrossCtxEvtManager.AddEvtListener("entered", heard.Add);
@@ -62,8 +66,8 @@ public class ReloadTests : BootTest
         Assert.StartsWith(error, Assert.Single(TakeErrors(), logged => !logged.StartsWith('[')));
         Assert.Equal(reason, StartUp.Failure);
         string log = DaysLog();
-        Assert.Contains($"] Cannot start: {reason}. Pack the content again or reinstall the game.\n", log);
-        Assert.Contains($"] System.{error.Replace("Load DLL error: ", "MissingMemberException: ")}", log);
+        Assert.Contains($"] Cannot start: {reason}. {remedy}\n", log);
+        Assert.Contains($"] {thrown}", log);
     }
 
     [Fact]

@@ -62,6 +62,14 @@ public class StartUpTests : BootTest
         "System.BadImageFormatException: The module file is not a usable assembly: it is cut short")]
     [InlineData("noise", "Load DLL error: The module file is not a usable assembly: it is not a compiled assembly)",
         "System.BadImageFormatException: The module file is not a usable assembly: it is not a compiled assembly.")]
+    [InlineData("zeroed in the middle", "Load DLL error: The module file is not a usable assembly: it is damaged inside: its compiled code does not read whole)",
+        "System.BadImageFormatException: The module file is not a usable assembly: it is damaged inside")]
+    [InlineData("enciphered, then zeroed in the middle", "it is damaged inside: its compiled code does not read whole)",
+        "System.BadImageFormatException: The module file is not a usable assembly: it is damaged inside")]
+    [InlineData("compiled ahead", "Load DLL error: The module file is not a usable assembly: it holds code compiled ahead for one kind of processor",
+        "System.BadImageFormatException: The module file is not a usable assembly: it holds code compiled ahead")]
+    [InlineData("one byte", "Load DLL error: The module file is not a usable assembly: it is cut short (1 of at least 64 bytes))",
+        "System.BadImageFormatException: The module file is not a usable assembly: it is cut short (1 of at least 64 bytes).")]
     [InlineData("no entry", "Game.GameStart.GameInit")]
     public void WithoutAModuleTheSequenceEndsAndTheReasonIsKept(string fault, string reason, string? thrown = null)
     {
@@ -70,10 +78,14 @@ public class StartUpTests : BootTest
             ? TestModule.Changed(changed => changed.GetType("Game.GameStart").Methods.Single(m => m.Name == "GameInit").Name = "Other")
             : File.ReadAllBytes(TestModule.Path));
         Pack(PackingWith(fault == "missing" ? null : module));
-        if (fault is "cut short" or "noise")
+        if (fault is not ("missing" or "no entry"))
         {
-            TestModule.Damage(
-                Path.Combine(App.ContentFolder, "patch.rz"), fault == "noise" ? [.. "MZ"u8, .. new byte[500]] : File.ReadAllBytes(module)[..2000]);
+            TestModule.Damage(Path.Combine(App.ContentFolder, "patch.rz"), fault switch
+            {
+                "noise" => [.. "MZ"u8, .. new byte[500]],
+                "cut short" => File.ReadAllBytes(module)[..2000],
+                _ => TestModule.Damaged(fault),
+            });
         }
 
         Boot();

@@ -124,23 +124,36 @@ public class OutputTests : ContentTest
     }
 
     [Theory]
-    [InlineData("text", "expected the module's compiled assembly")]
+    [InlineData("text", "it is not a compiled assembly")]
     [InlineData("cut short", "it is cut short (3000 of {length} bytes)")]
     [InlineData("cut short in its headers", "it is cut short (200 of at least ")]
     [InlineData("MZ and noise", "it is not a compiled assembly")]
-    public void A_module_file_that_is_not_a_whole_assembly_is_refused_in_our_words(string fault, string told)
+    [InlineData("zeroed in the middle", "it is damaged inside: its compiled code does not read whole")]
+    [InlineData("compiled ahead", "it holds code compiled ahead for one kind of processor, as a ReadyToRun or mixed-mode build does; ")]
+    [InlineData("one byte", "it is cut short (1 of at least 64 bytes)")]
+    [InlineData("empty", "it is empty")]
+    [InlineData("absent", "there is no such file; name the module's compiled assembly")]
+    public void The_command_refuses_a_module_file_that_is_not_a_whole_assembly_in_our_words(string fault, string told)
     {
         byte[] module = File.ReadAllBytes(TestModule.Path);
-        File.WriteAllBytes(Module, fault switch
+        if (fault != "absent")
         {
-            "text" => "The module's source, say"u8.ToArray(),
-            "cut short" => module[..3000],
-            "cut short in its headers" => module[..200],
-            _ => [.. "MZ"u8, .. TestFiles.Noise(2000)],
-        });
+            File.WriteAllBytes(Module, fault switch
+            {
+                "text" => "The module's source, say"u8.ToArray(),
+                "cut short" => module[..3000],
+                "cut short in its headers" => module[..200],
+                "MZ and noise" => [.. "MZ"u8, .. TestFiles.Noise(2000)],
+                _ => TestModule.Damaged(fault),
+            });
+        }
 
-        string refusal = Assert.Single(Assert.Throws<PackException>(() => Pack(Packing with { Module = Module })).Lines);
-        Assert.StartsWith($"{Module}: {told.Replace("{length}", $"{module.Length}")}", refusal);
+        var errors = new StringWriter();
+        int exitCode = PackCommand.Run(["--content", SourceFolder, "--module", Module, "--out", App.ContentFolder], TextWriter.Null, errors);
+
+        Assert.Equal(1, exitCode);
+        Assert.StartsWith($"error: {Module}: {told.Replace("{length}", $"{module.Length}")}", errors.ToString());
+        Assert.Single(errors.ToString().TrimEnd().Split('\n'));
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public static class EngineLog
     public static void Exception(Exception exception) =>
         Write(new(LogKind.Exception, $"{exception.GetType().Name}: {exception.Message}", exception.ToString()));
 
-    private static void Write(LogEntry entry)
+    internal static void Write(LogEntry entry)
     {
         if (Enabled)
         {

@@ -56,7 +56,7 @@ public static class Leftovers
             }
             catch (Exception exception)
             {
-                EngineLog.Exception(exception);
+                CallbackFaults.Report($"The sweep of {registration.Keeper.FullName}", exception, "the other sweeps still run");
             }
         }
 

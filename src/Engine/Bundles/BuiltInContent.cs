@@ -7,7 +7,7 @@ public static class BuiltInContent
     public const string BootScene = "boot";
 
     /// <summary>Opens it for the rest of the run. It always comes from the packaged content, never from an update.</summary>
-    /// <exception cref="InvalidDataException">It is missing or damaged. The message is fit to show.</exception>
+    /// <exception cref="InvalidDataException">It is missing or damaged. The message says which, as the reason of a stop.</exception>
     public static BundleFile Open()
     {
         string location = App.Platform == Platform.Android
@@ -17,7 +17,7 @@ public static class BuiltInContent
     }
 
     /// <summary>Opens it and makes its boot scene the current scene.</summary>
-    /// <exception cref="InvalidDataException">It is missing or damaged. The message is fit to show.</exception>
+    /// <exception cref="InvalidDataException">It is missing or damaged. The message says which, as the reason of a stop.</exception>
     public static void Start()
     {
         // The font takes longer than the rest of the first two scenes, and the boot scene has no text: a worker reads it meanwhile.
@@ -32,5 +32,5 @@ public static class BuiltInContent
         }
     }
 
-    private static InvalidDataException Unusable(string reason) => new($"{reason}; pack the content again, or reinstall the game.");
+    private static InvalidDataException Unusable(string reason) => new(reason);
 }

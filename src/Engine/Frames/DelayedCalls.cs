@@ -46,7 +46,7 @@ public static class DelayedCalls
             }
             catch (Exception exception)
             {
-                EngineLog.Exception(exception);
+                CallbackFaults.Report("A delayed call", exception);
             }
         }
 

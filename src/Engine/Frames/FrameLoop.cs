@@ -68,6 +68,7 @@ public static class FrameLoop
         App.Quit();
         Announce(Callback.Quit);
         Scenes.DestroyEverything();
+        CallbackFaults.TellCounts();
     }
 
     private static void RunPhases(float seconds, ReadOnlySpan<InputEvent> events)

@@ -110,7 +110,8 @@ public sealed class FrameRoutine : IPending
         catch (Exception exception)
         {
             Stop();
-            EngineLog.Exception(exception);
+            string routine = m_owner is null ? "A frame routine" : $"A frame routine of {m_owner.GetType().FullName}";
+            CallbackFaults.Report(routine, exception, "the routine is stopped");
         }
     }
 }

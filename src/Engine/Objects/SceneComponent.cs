@@ -147,9 +147,26 @@ public abstract class SceneComponent : EngineObject
         }
         catch (Exception exception)
         {
-            EngineLog.Exception(exception);
+            CallbackFaults.Report($"{GetType().FullName}'s {Describe(callback, message)}", exception);
         }
     }
+
+    private static string Describe(Callback callback, string message) => callback switch
+    {
+        Callback.Create => "creation handler",
+        Callback.Enabled => "enable handler",
+        Callback.FirstFrame => "first-frame handler",
+        Callback.PhysicsStep => "physics step handler",
+        Callback.Frame => "per-frame handler",
+        Callback.LateFrame => "late handler",
+        Callback.AfterRender => "after-render handler",
+        Callback.Disabled => "disable handler",
+        Callback.Destroyed => "destruction handler",
+        Callback.FocusGained or Callback.FocusLost => "focus handler",
+        Callback.Paused or Callback.Resumed => "pause handler",
+        Callback.Quit => "quit handler",
+        _ => $"handler of the message \"{message}\"",
+    };
 
     private protected sealed override void Dismantle()
     {

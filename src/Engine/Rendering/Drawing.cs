@@ -39,7 +39,7 @@ public static class Drawing
             }
             catch (Exception exception)
             {
-                EngineLog.Exception(exception);
+                CallbackFaults.Report($"{s_drawables[index].GetType().FullName}'s drawing", exception);
             }
         }
 

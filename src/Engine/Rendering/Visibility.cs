@@ -25,7 +25,7 @@ public static class Visibility
                 }
                 catch (Exception exception)
                 {
-                    EngineLog.Exception(exception);
+                    CallbackFaults.Report($"{watcher.GetType().FullName}'s visibility handler", exception);
                 }
             }
         }

@@ -94,7 +94,7 @@ public abstract class Tween
         {
             // Left alive, it would fail again in every frame.
             Kill();
-            EngineLog.Exception(exception);
+            CallbackFaults.Report("A tween", exception, "the tween is killed");
         }
     }
 

@@ -24,7 +24,7 @@ public class Signal
             }
             catch (Exception exception)
             {
-                EngineLog.Exception(exception);
+                CallbackFaults.Report("A listener", exception);
             }
         }
     }

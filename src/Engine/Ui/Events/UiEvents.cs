@@ -117,7 +117,7 @@ public static class UiEvents
         }
         catch (Exception exception)
         {
-            EngineLog.Exception(exception);
+            CallbackFaults.Report($"{component.GetType().FullName}'s handler of {typeof(THandler).Name[1..]} events", exception);
         }
     }
 

@@ -32,5 +32,5 @@ public static partial class FileHelper
         }
     }
 
-    private static bool IsPlainModule(byte[] content) => content[0] == 'M' && content[1] == 'Z';
+    private static bool IsPlainModule(byte[] content) => ModuleImage.IsPlain(content);
 }

@@ -23,6 +23,9 @@ public partial class PathHelper
         PurgeCachedEntries();
     });
 
+    /// <summary>Whether <see cref="Init"/> has taken the engine's folders.</summary>
+    internal static bool IsReady => m_s_dataPath.Length > 0;
+
     /// <summary>The writable root: downloaded resources, the patch, the update folder and the logs.</summary>
     public static string DataPath => App.IsEditing
         ? m_s_streamingAssetsPath + "/"

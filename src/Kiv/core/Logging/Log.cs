@@ -40,8 +40,13 @@ public static class Log
         string folder = Directory.CreateDirectory(PathHelper.DataPath + "logs").FullName;
         string path = $"{folder}/QAF-{App.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}.log";
         UseFile(new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)));
+        EngineLog.Written -= KeepFault;
+        EngineLog.Written += KeepFault;
         EngineLog.Info(path);
     }
+
+    /// <summary>Whether the day's file is open, so that lines reach it.</summary>
+    internal static bool IsOpen => m_StreamWriter is not null;
 
     /// <summary>Writes to the console only, without a prefix.</summary>
     public static void Print(params string?[] parts) => EngineLog.Info(ConcatStrings(parts));
@@ -118,6 +123,20 @@ public static class Log
             }
         }
     };
+
+    /// <summary>
+    /// A callback's fault that the engine caught is what a player most needs to send, and the engine's console is not the file.
+    /// </summary>
+    private static void KeepFault(LogEntry entry)
+    {
+        if (entry.Kind == LogKind.Exception)
+        {
+            lock (s_lock)
+            {
+                WriteToFile($"{GetLogInfo("Exception")} {(entry.Stack.Length > 0 ? entry.Stack : entry.Text)}");
+            }
+        }
+    }
 
     private static void WriteToConsole(LogStyle style, string plain, string coloured)
     {

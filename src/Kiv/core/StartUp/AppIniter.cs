@@ -13,7 +13,7 @@ public class AppIniter : SingletonComponentAutoCreateNoDestroy<AppIniter>
         DeviceFacts.FindNetworkAhead();
         PackageFiles.Init();
         PathHelper.Init(EnumI18nType.kDefault);
-        Log.Init(false, true);
+        StartUp.OpenLog();
         LimitWorkerThreads();
         App.TargetFrameRate = FramesPerSecond;
         Owner.Add<DownloadManager>();

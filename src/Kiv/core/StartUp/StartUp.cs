@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Kiv;
 
 /// <summary>How start-up has gone, for a driver that would otherwise sit in a blank window.</summary>
@@ -6,7 +8,10 @@ public static class StartUp
     // Stands for the entry of the latest start while it is under way; an entry of an earlier start holds another, or none.
     private static object? s_entryUnderWay;
 
-    static StartUp() => StaticState.OnReset(() => (IsRunning, Failure, HasFallenBack, s_entryUnderWay) = (false, null, false, null));
+    private static StopRemedy s_remedy = StopRemedy.Repack;
+
+    static StartUp() =>
+        StaticState.OnReset(() => (IsRunning, Failure, HasFallenBack, s_entryUnderWay, s_remedy) = (false, null, false, null, StopRemedy.Repack));
 
     /// <summary>Whether the module's entry has ended, so that its first screen is up. One that awaits ends after it returns.</summary>
     public static bool IsRunning { get; private set; }
@@ -18,10 +23,27 @@ public static class StartUp
     public static bool HasFallenBack { get; private set; }
 
     /// <summary>The one line with which a driver stops: what failed, and what to do next. Null while nothing has failed.</summary>
-    public static string? StopReason => Failure is null ? null
-        : $"Cannot {(IsRunning ? "go on" : "start")}: {Failure}. " + (HasFallenBack
-            ? "The updated files have been removed: start the game again."
-            : "Pack the content again or reinstall the game.");
+    public static string? StopReason => Failure is null ? null : Line(IsRunning, Failure, HasFallenBack ? null : s_remedy);
+
+    /// <summary>
+    /// The stop line for a data folder that cannot even be made, before anything has started: with nowhere to keep it, it is not
+    /// recorded, and the driver says it alone.
+    /// </summary>
+    public static string UnusableDataFolder(string folder, Exception cause) =>
+        Line(running: false, ReasonOfDataFolder(folder, cause), StopRemedy.FreeDataFolder);
+
+    private static string Line(bool running, string reason, StopRemedy? remedy) =>
+        $"Cannot {(running ? "go on" : "start")}: {reason}. {Advice(remedy)}";
+
+    /// <param name="remedy">Null once the installed files are gone, when starting again is all there is to do.</param>
+    private static string Advice(StopRemedy? remedy) => remedy switch
+    {
+        null => "The updated files have been removed: start the game again.",
+        StopRemedy.Reinstall => "Reinstall the game.",
+        StopRemedy.MendModule => "The module's own code failed: its author must mend it.",
+        StopRemedy.FreeDataFolder => "Let the game write to its data folder, or give it another one.",
+        _ => "Pack the content again or reinstall the game.",
+    };
 
     /// <summary>Runs a sequence that ends with a running module, and records how it went. An exception still reaches the caller.</summary>
     internal static void Watch(Action sequence)
@@ -80,6 +102,26 @@ public static class StartUp
     /// <summary>For the application's own part, the boot and "init" scenes, which no installed file can mend or spoil.</summary>
     internal static void Fail(string reason) => Fail(reason, null, () => []);
 
+    /// <summary>For a driver that cannot even begin the start: the game's own libraries or its built-in content are at fault.</summary>
+    /// <param name="reason">What is wrong, as the middle of the stop line.</param>
+    /// <param name="inLibraries">Whether the fault lies in the game's libraries, which only reinstalling mends, or in its content.</param>
+    public static void FailBeforeStart(string reason, bool inLibraries) =>
+        Fail(reason, null, () => [], inLibraries ? StopRemedy.Reinstall : StopRemedy.Repack);
+
+    /// <summary>Opens the day's log, whose folder tells at once whether the game may write in its data folder.</summary>
+    internal static void OpenLog()
+    {
+        try
+        {
+            Log.Init(false, true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Fail(ReasonOfDataFolder(PathHelper.DataPath.TrimEnd('/'), exception), exception, () => [], StopRemedy.FreeDataFolder);
+            throw;
+        }
+    }
+
     /// <inheritdoc cref="Fail(string)"/>
     /// <returns>The exception with which to end the sequence.</returns>
     internal static InvalidOperationException FailInApplication(string reason)
@@ -102,21 +144,73 @@ public static class StartUp
     /// </summary>
     /// <param name="cause">What was thrown, when something was; the day's log keeps it with the reason.</param>
     /// <param name="suspects">The files in which the fault may lie.</param>
-    private static void Fail(string reason, Exception? cause, Func<IEnumerable<string?>> suspects)
+    /// <param name="remedy">What mends it; by default, for a fault in the module's own code its author, else new content.</param>
+    private static void Fail(string reason, Exception? cause, Func<IEnumerable<string?>> suspects, StopRemedy? remedy = null)
     {
         if (Failure is not null)
         {
             return;
         }
 
+        OpenLogToTell();
         Bundle[] unread = [.. Bundles.bundles.Values.Where(bundle => bundle.name.Length > 0 && bundle.error is not null)];
         string names = string.Join(", ", unread.Select(bundle => bundle.name));
         Failure = unread.Length == 0 ? reason : $"{reason} (missing or damaged: {names})";
         bool liesInTheDataFolder = UpdateCenter.HasUnfinishedUpdate
             || unread.Select(bundle => bundle.path).Concat(Listed(suspects)).Any(IsInstalled);
         HasFallenBack = liesInTheDataFolder && UpdateCenter.FallBackToPackage();
+        s_remedy = remedy ?? (cause is not null && ThrownInModule(cause) ? StopRemedy.MendModule : StopRemedy.Repack);
         Note(cause);
     }
+
+    private static string ReasonOfDataFolder(string folder, Exception cause) =>
+        $"the game cannot write in its data folder {folder} ({ExceptionReason.Of(cause)})";
+
+    /// <summary>A stop that comes before start-up has opened the day's log still belongs in it: nothing else reaches a player.</summary>
+    private static void OpenLogToTell()
+    {
+        // Without the driver's folders there is no data folder yet, and a log beside whatever is current would be lost.
+        if (Log.IsOpen || App.DataFolder.Length == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            if (!PathHelper.IsReady)
+            {
+                PathHelper.Init(EnumI18nType.kDefault);
+            }
+
+            Log.Init(false, true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The stop line says so on the console; there is nowhere else to say it.
+        }
+    }
+
+    /// <summary>
+    /// Whether the module's own code threw what was thrown first, itself or through the runtime's libraries that it called. A
+    /// damaged file, by contrast, is met by the game's own readers, even when the module asked for it.
+    /// </summary>
+    private static bool ThrownInModule(Exception exception)
+    {
+        Exception first = exception;
+        while (first.InnerException is { } inner)
+        {
+            first = inner;
+        }
+
+        Type? thrower = new StackTrace(first).GetFrames()
+            .Select(frame => frame.GetMethod()?.DeclaringType)
+            .FirstOrDefault(type => type is not null && !IsRuntimeLibrary(type.Assembly.GetName().Name));
+        return thrower is not null && HotfixDomain.Of(thrower) is not null;
+    }
+
+    private static bool IsRuntimeLibrary(string? name) =>
+        name is null or "mscorlib" or "netstandard" || name.StartsWith("System", StringComparison.Ordinal)
+        || name.StartsWith("Microsoft.", StringComparison.Ordinal);
 
     /// <summary>Puts the reason in the day's log, which is all that a player has to send once the console is gone.</summary>
     private static void Note(Exception? cause)
@@ -143,7 +237,7 @@ public static class StartUp
 
     private static bool IsInstalled(string? path) => path?.StartsWith(PathHelper.DataPath, StringComparison.Ordinal) == true;
 
-    private static string Describe(Exception exception) => exception.Message.ReplaceLineEndings(" ").TrimEnd('.', ' ');
+    private static string Describe(Exception exception) => ExceptionReason.Of(exception);
 
     private static string? ModuleFile() => HotfixManager.Instance.GetApp()?.asset?.assetPath is { } path ? FileOf(path) : null;
 
@@ -157,4 +251,12 @@ public static class StartUp
     /// <summary>The file of the bundle that holds the asset, where it would be read from now; empty when none does.</summary>
     private static string FileOf(string assetPath) =>
         Assets.GetBundleName(assetPath) is { Length: > 0 } bundle ? PathHelper.FullPathForFileName(bundle).FullPath : "";
+
+    private enum StopRemedy
+    {
+        Repack,
+        Reinstall,
+        MendModule,
+        FreeDataFolder,
+    }
 }

@@ -113,7 +113,7 @@ public class Runloop : SceneComponent
             }
             catch (Exception exception)
             {
-                EngineLog.Exception(exception);
+                CallbackFaults.Report($"The run loop's message {message.GetType().FullName}", exception);
             }
         }
     }

@@ -73,7 +73,9 @@ public partial class RzTimer
             }
             catch (Exception exception)
             {
-                EngineLog.Exception(exception);
+                // Left in place, a repeating timer would fail again at every interval, so it goes for good.
+                CallbackFaults.Report($"The timer's callback {Callback?.Method.DeclaringType?.FullName}.{Callback?.Method.Name}", exception,
+                    Iterations == 1 ? "the timer is cancelled" : "the timer is cancelled for good, though it was set to repeat");
                 return false;
             }
 

@@ -44,17 +44,17 @@ public sealed class HotfixDomain
     public void Load(Stream moduleBytes)
     {
         byte[] module = RebasedModuleCache.ReadAll(moduleBytes);
-        if (ModuleImage.FaultOf(module) is { } fault)
-        {
-            throw new BadImageFormatException($"The module file is not a usable assembly: {fault}.");
-        }
-
         RebasedModuleCache.Entry? entry = RebasedModuleCache.For(module, m_adaptors);
 
         // An entry is only ever written for a module that has passed every check below against this very host, and it is keyed by
         // the exact module bytes and by the identity of each host build that the checks ask, so a hit stands for checks it would
-        // pass again. The host members therefore need not be bound again on a hit: that is left to their first use.
+        // pass again. Neither the image need be read through again nor the host members bound again on a hit: the members are
+        // left to their first use.
         MemoryStream? kept = entry?.Read();
+        if (kept is null && ModuleImage.FaultOf(module) is { } fault)
+        {
+            throw new BadImageFormatException($"The module file is not a usable assembly: {fault}.");
+        }
         ModuleRebaser? rebaser = kept is null ? new ModuleRebaser(m_adaptors) : null;
         using MemoryStream rebased = kept ?? rebaser!.Rebase(new MemoryStream(module, writable: false));
         m_context = new AssemblyLoadContext("Hotfix", isCollectible: true);

@@ -65,8 +65,9 @@ internal static class RebasedModuleCache
                 host.Append(assembly.FullName).Append(' ').Append(assembly.ManifestModule.ModuleVersionId).Append('\n');
             }
         }
-        catch (Exception exception) when (exception is BadImageFormatException or InvalidOperationException or IOException)
+        catch (Exception exception) when (exception is not OutOfMemoryException)
         {
+            // Damaged bytes can make the reader throw nearly anything; the check at load says in its own words what is wrong.
             return null;
         }
 

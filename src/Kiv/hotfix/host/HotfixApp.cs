@@ -38,21 +38,25 @@ public class HotfixApp
         catch (Exception exception)
         {
             // Damaged bytes can make the readers throw nearly anything.
-            (LoadFailure, LoadException) = (exception.Message.ReplaceLineEndings(" ").TrimEnd('.', ' '), exception);
+            (LoadFailure, LoadException) = (ExceptionReason.Of(exception), exception);
             EngineLog.Error("Load DLL error: " + LoadFailure);
         }
     }
 
     public virtual void Dispose()
     {
-        try
+        // One at a time, so that a handler that fails leaves the others their turn.
+        foreach (Action handler in Delegate.EnumerateInvocationList(Disposing))
         {
-            Disposing?.Invoke();
-        }
-        catch (Exception exception)
-        {
-            // A fault in the old module must not keep out the update that mends it.
-            EngineLog.Exception(exception);
+            try
+            {
+                handler();
+            }
+            catch (Exception exception)
+            {
+                // A fault in the old module must not keep out the update that mends it.
+                CallbackFaults.Report("A handler of the module's Disposing event", exception, "the reload goes on");
+            }
         }
 
         Disposing = null;

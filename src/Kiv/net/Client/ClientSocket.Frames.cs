@@ -60,7 +60,7 @@ public partial class ClientSocket
         {
             if (failure is not (SocketException or ObjectDisposedException))
             {
-                EngineLog.Exception(failure);
+                CallbackFaults.Report("The reading of the game server's messages", failure, "the connection is dropped");
             }
 
             Drop(socket, NetworkReason.RecvError);

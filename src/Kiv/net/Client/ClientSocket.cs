@@ -111,7 +111,7 @@ public partial class ClientSocket
             }
             catch (Exception failure)
             {
-                EngineLog.Exception(failure);
+                CallbackFaults.Report("A connection to the game server", failure, "the attempt ends");
             }
             finally
             {
@@ -149,7 +149,7 @@ public partial class ClientSocket
         catch (Exception failure)
         {
             // Not a refusal but a fault of ours or of the platform. The attempt still ends, or it would never end.
-            EngineLog.Exception(failure);
+            CallbackFaults.Report("A connection to the game server", failure, "the attempt ends");
         }
 
         Drop(socket, NetworkReason.ConnectError);

@@ -56,7 +56,7 @@ internal static unsafe class Native
         }
         catch (Exception exception)
         {
-            EngineLog.Exception(exception);
+            CallbackFaults.Report("A callback of the native library", exception);
         }
     }
 
