@@ -24,7 +24,7 @@ public class AwaitingEntryTests : ContentTest
         string script = TestFiles.Put(Path.Combine(Scratch, "wait.play"), "await nothing 30\n");
         PlayerResult result = PlayerProcess.Run(["--headless", "--content", App.ContentFolder, "--data", data, "--script", script]);
 
-        string stop = "Cannot start: The entry failed after an await. Pack the content again or reinstall the game.";
+        string stop = "Cannot start: The entry failed after an await. The module's own code failed: its author must mend it.";
         result.AssertFailed(1, stop);
         string log = File.ReadAllText(Assert.Single(Directory.GetFiles(data, "QAF-*.log", SearchOption.AllDirectories)));
         Assert.Contains($"] {stop}\n", log);
