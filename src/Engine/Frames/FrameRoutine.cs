@@ -136,7 +136,7 @@ public sealed class FrameRoutine : IPending
         }
         catch (Exception exception)
         {
-            m_isStopped = true;
+            Stop();
             EngineLog.Exception(exception);
         }
         finally
