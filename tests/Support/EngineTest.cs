@@ -9,26 +9,23 @@ public abstract class EngineTest : IDisposable
 {
     public const float FrameSeconds = 1f / 30f;
 
+    // The test under way, whose watch on the logs is set again after every reset, also one that the test makes itself.
+    private static EngineTest? s_watching;
+
     private readonly ConcurrentQueue<LogEntry> m_log = [];
     private readonly ConcurrentQueue<string> m_errors = [];
 
+    static EngineTest() => StaticState.AfterEachReset(() => s_watching?.WatchLogs());
+
     protected EngineTest()
     {
+        s_watching = this;
         StaticState.Reset();
         Chance.Seed(1);
         ComponentTypes.Include(System.Reflection.Assembly.Load("Kiv"));
         ComponentTypes.Include(GetType().Assembly);
         App.ContentFolder = Directory.CreateDirectory(Path.Combine(Scratch, "content")).FullName;
         App.DataFolder = App.PersistentFolder = Directory.CreateDirectory(Path.Combine(Scratch, "data")).FullName;
-        Log.ErrorLogged += m_errors.Enqueue;
-        EngineLog.Written += entry =>
-        {
-            m_log.Enqueue(entry);
-            if (entry.Kind is LogKind.Error or LogKind.Exception)
-            {
-                m_errors.Enqueue($"{entry.Text}\n{entry.Stack}".TrimEnd());
-            }
-        };
     }
 
     /// <summary>A folder of this test's own, deleted afterwards.</summary>
@@ -99,10 +96,24 @@ public abstract class EngineTest : IDisposable
     {
         // A callback still on its way would otherwise turn up in the next test.
         Vurize.StandIn.Stop();
+        s_watching = null;
         StaticState.Reset();
         Directory.Delete(Scratch, recursive: true);
         GC.SuppressFinalize(this);
         Assert.True(m_errors.IsEmpty, $"Errors were logged:\n{string.Join('\n', m_errors)}");
+    }
+
+    private void WatchLogs()
+    {
+        Log.ErrorLogged += m_errors.Enqueue;
+        EngineLog.Written += entry =>
+        {
+            m_log.Enqueue(entry);
+            if (entry.Kind is LogKind.Error or LogKind.Exception)
+            {
+                m_errors.Enqueue($"{entry.Text}\n{entry.Stack}".TrimEnd());
+            }
+        };
     }
 
     /// <summary>Lets go of the lines logged so far, which a long run would otherwise pile up. Errors still count.</summary>

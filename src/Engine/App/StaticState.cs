@@ -4,23 +4,15 @@ namespace Kiv.Engine;
 public static class StaticState
 {
     private static readonly List<Action> s_resets = [];
+    private static readonly List<Action> s_afterResets = [];
 
     // Code that is let go takes its resets with it: they would run it again at the next reset, and keep it in memory till then.
-    static StaticState() => Leftovers.Register(typeof(StaticState), [nameof(s_resets)], ownership =>
+    static StaticState() => Leftovers.Register(typeof(StaticState), [nameof(s_resets), nameof(s_afterResets)], ownership =>
     {
         lock (s_resets)
         {
-            for (int index = s_resets.Count - 1; index >= 0; index--)
-            {
-                if (ownership.Without(s_resets[index]) is { } kept)
-                {
-                    s_resets[index] = kept;
-                }
-                else
-                {
-                    s_resets.RemoveAt(index);
-                }
-            }
+            TakeOutOf(s_resets, ownership);
+            TakeOutOf(s_afterResets, ownership);
         }
     });
 
@@ -33,19 +25,46 @@ public static class StaticState
         }
     }
 
+    /// <summary>
+    /// Called after every reset, once all state is back at its start: for a watch that must go on through resets, such as a test's
+    /// hold on the errors logged, which the resets of the logs let go.
+    /// </summary>
+    public static void AfterEachReset(Action rejoin)
+    {
+        lock (s_resets)
+        {
+            s_afterResets.Add(rejoin);
+        }
+    }
+
     public static void Reset()
     {
         // Objects go first, because their last callbacks still use the services.
         Scenes.DestroyEverything();
-        Action[] resets;
+        Action[] resets, afterResets;
         lock (s_resets)
         {
-            resets = [.. s_resets];
+            (resets, afterResets) = ([.. s_resets], [.. s_afterResets]);
         }
 
-        foreach (Action reset in resets)
+        foreach (Action reset in resets.Concat(afterResets))
         {
             reset();
+        }
+    }
+
+    private static void TakeOutOf(List<Action> actions, CodeOwnership ownership)
+    {
+        for (int index = actions.Count - 1; index >= 0; index--)
+        {
+            if (ownership.Without(actions[index]) is { } kept)
+            {
+                actions[index] = kept;
+            }
+            else
+            {
+                actions.RemoveAt(index);
+            }
         }
     }
 }

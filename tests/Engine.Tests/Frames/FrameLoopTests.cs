@@ -146,6 +146,97 @@ public class FrameLoopTests : EngineTest
         }
     }
 
+    /// <summary>However a routine ends before its steps do, each finally of the iterators on its way runs once, the innermost first.</summary>
+    [Theory]
+    [InlineData("stopped")]
+    [InlineData("stopped from its own step")]
+    [InlineData("a step throws")]
+    [InlineData("its object is destroyed")]
+    [InlineData("its object is deactivated")]
+    [InlineData("its component is destroyed")]
+    [InlineData("stopped, and a finally throws")]
+    public void A_routine_that_ends_early_runs_every_finally_of_its_iterators(string ending)
+    {
+        Probe probe = new SceneObject("a").Add<Probe>();
+        List<string> ran = [];
+        FrameRoutine? routine = null;
+        routine = probe.StartRoutine(Outer());
+        Step(3);
+        switch (ending)
+        {
+            case "stopped" or "stopped, and a finally throws":
+                routine.Stop();
+                routine.Stop();
+                break;
+            case "its object is destroyed":
+                probe.Owner.Destroy();
+                break;
+            case "its object is deactivated":
+                probe.Owner.Active = false;
+                break;
+            case "its component is destroyed":
+                probe.Destroy();
+                break;
+        }
+
+        Step(3);
+        Assert.Equal(["inner", "middle", "outer"], ran);
+        Assert.True(routine.IsDone);
+        Assert.Equal(ending.Contains("throws") ? 1 : 0, TakeErrors().Count);
+
+        IEnumerator Outer()
+        {
+            try
+            {
+                yield return Middle();
+            }
+            finally
+            {
+                ran.Add("outer");
+            }
+        }
+
+        IEnumerator Middle()
+        {
+            try
+            {
+                yield return Inner();
+            }
+            finally
+            {
+                ran.Add("middle");
+                if (ending == "stopped, and a finally throws")
+                {
+                    throw new InvalidOperationException("a finally that throws");
+                }
+            }
+        }
+
+        IEnumerator Inner()
+        {
+            try
+            {
+                for (int turn = 0; ; turn++)
+                {
+                    if (turn == 2 && ending == "stopped from its own step")
+                    {
+                        routine!.Stop();
+                    }
+                    else if (turn == 2 && ending == "a step throws")
+                    {
+                        throw new InvalidOperationException("a step that throws");
+                    }
+
+                    yield return null;
+                }
+            }
+            finally
+            {
+                ran.Add("inner");
+            }
+        }
+    }
+
     [Fact]
     public void A_delayed_call_comes_once_at_its_time_unless_cancelled()
     {

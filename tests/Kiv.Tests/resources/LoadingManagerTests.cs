@@ -74,6 +74,23 @@ public class LoadingManagerTests : ResourceTest
     }
 
     [Fact]
+    public void A_reload_leaves_a_change_the_scene_bundle_that_it_has_asked_for()
+    {
+        // Large enough to be still on its way in the frame in which the change asks for it.
+        Write("Level/ballast.bytes", TestFiles.Noise(8 << 20));
+        Start();
+        LoadingManager.Instance.LoadSceneByName("Level", "room", m_progress.Add, Complete, isFixed: false, Fail);
+        StepUntil(() => Assets.assets.Any(handle => handle.assetPath == "Level/room.scene.json"));
+        Asset scene = Assets.assets.Single(handle => handle.assetPath == "Level/room.scene.json");
+        Assert.False(scene.isDone);
+
+        // It arrives between two frames, as a reload begins, and the change only sees it in the next.
+        Assert.True(SpinWait.SpinUntil(() => scene.isDone, TimeSpan.FromSeconds(30)));
+        AssetBundleManager.ResetManifestAsset(null);
+        Assert.Equal("room in room", Outcome());
+    }
+
+    [Fact]
     public void An_added_scene_joins_the_current_one_and_can_leave_again()
     {
         Start();

@@ -47,12 +47,15 @@ public partial class AssetBundleManager : BaseAsssetBundleManager
         return path ?? "";
     }
 
-    /// <summary>Lets go of every finished handle once and, a frame later, reads the resources that are on disk then.</summary>
+    /// <summary>
+    /// Lets go of every finished handle once, but for a scene's that a change under way has yet to take its scene from, and, a frame
+    /// later, reads the resources that are on disk then.
+    /// </summary>
     /// <param name="failed">Called in place of <paramref name="finish"/> when those cannot be read. The error is logged either way.</param>
     public static void ResetManifestAsset(Action? finish, Action<Exception>? failed = null)
     {
         ClearCaches();
-        foreach (Asset handle in Assets.assets.Where(handle => handle.isDone))
+        foreach (Asset handle in Assets.assets.Where(handle => handle.isDone && !LoadingManager.IsAwaited(handle)))
         {
             handle.Release();
         }

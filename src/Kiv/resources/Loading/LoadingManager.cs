@@ -13,7 +13,14 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
 
     public Action<float>? updateProgress;
 
-    static LoadingManager() => Leftovers.Register(typeof(LoadingManager), ownership => ownership.TakeOutOf(Existing));
+    // The scene handles that a change has asked for and has not yet taken its scene from, once for each change that waits.
+    private static readonly List<Asset> s_untaken = [];
+
+    static LoadingManager()
+    {
+        StaticState.OnReset(s_untaken.Clear);
+        Leftovers.Register(typeof(LoadingManager), ownership => ownership.TakeOutOf(Existing));
+    }
 
     /// <summary>The engine's load of the last single-scene change, from the moment that it starts.</summary>
     protected SceneLoad? _op;
@@ -53,12 +60,29 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
 
     public int GetDisplayProgress() => _displayProgress;
 
+    /// <summary>
+    /// Whether a change under way waits for the handle to take its scene from. Such a handle is the change's: a reload that let go
+    /// of it would have a correct scene reported missing.
+    /// </summary>
+    internal static bool IsAwaited(Asset handle) => s_untaken.Contains(handle);
+
     private static bool IsLoading(SceneLoad load) => !load.IsDone && load.Progress < SceneLoad.ReadyProgress;
 
     private static int PercentOf(SceneLoad load) => (int)(load.Progress * FULL_PROG);
 
     // The engine would also find the scene in a bundle that somebody else holds, which could then be unloaded under it.
     private static bool HoldsBundle(Asset? handle) => handle is not (null or BundleHoldingAsset { LacksBundle: true });
+
+    /// <summary>Notes the handle as awaited until the scene has been taken from it, or the change has ended without.</summary>
+    private static Awaited Awaiting(Asset? handle)
+    {
+        if (handle is not null)
+        {
+            s_untaken.Add(handle);
+        }
+
+        return new(handle);
+    }
 
     private static void Fail(string name, Action<string>? fail)
     {
@@ -69,12 +93,18 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
     private static IEnumerator AddScene(string bundleName, string name, Action<float>? update, Action<string>? complete, bool isFixed)
     {
         Asset? handle = isFixed ? null : AssetBundleManager.LoadLevelAsync(bundleName, name, isAdditive: true);
-        if (handle is not null)
+        SceneLoad? load;
+        using (Awaiting(handle))
         {
-            yield return handle;
+            if (handle is not null)
+            {
+                yield return handle;
+            }
+
+            load = isFixed || HoldsBundle(handle) ? Scenes.LoadAsync(name, additive: true) : null;
         }
 
-        if ((!isFixed && !HoldsBundle(handle)) || Scenes.LoadAsync(name, additive: true) is not { } load)
+        if (load is null)
         {
             Fail(name, fail: null);
             yield break;
@@ -110,13 +140,19 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
         yield return null;
 
         Asset? handle = isFixed ? null : AssetBundleManager.LoadLevelAsync(abname, name, isAdditive: false);
-        if (handle is not null)
+        SceneLoad? load;
+        using (Awaiting(handle))
         {
-            yield return handle;
-            SetProgress(UNLOAD_PROG + LOADING_SCENES_PROG);
+            if (handle is not null)
+            {
+                yield return handle;
+                SetProgress(UNLOAD_PROG + LOADING_SCENES_PROG);
+            }
+
+            load = isFixed || HoldsBundle(handle) ? Scenes.LoadAsync(name) : null;
         }
 
-        if ((!isFixed && !HoldsBundle(handle)) || Scenes.LoadAsync(name) is not { } load)
+        if (load is null)
         {
             Fail(name, fail);
             yield break;
@@ -156,6 +192,17 @@ public class LoadingManager : SingletonComponentAutoCreateNoDestroy<LoadingManag
             }
 
             yield return null;
+        }
+    }
+
+    private readonly struct Awaited(Asset? handle) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (handle is not null)
+            {
+                s_untaken.Remove(handle);
+            }
         }
     }
 }
