@@ -168,7 +168,7 @@ public sealed class FrameRoutine : IPending
         }
         catch (Exception exception)
         {
-            EngineLog.Exception(exception);
+            CallbackFaults.Report("A frame routine's finally", exception, "the routine's other iterators are still disposed");
         }
     }
 }
