@@ -6,6 +6,7 @@ public partial class UpdateCenter
     private int m_unzipFinishCnt;
     private bool m_isJournalWritten;
     private bool m_mayBeMixed;
+    private InstallPlan? m_plan;
 
     /// <summary>Unpacks, moves or deletes the next item, and goes on by itself to "unzipFinish".</summary>
     public void StartNextUnzip()
@@ -67,7 +68,12 @@ public partial class UpdateCenter
         }
 
         NotePlacing(item);
-        if (item.IsZip() && !item.IsRemoved)
+        if (item.IsRemoved && m_plan!.Places(item.Url()))
+        {
+            // The same install has put a file there, under this spelling or another that the data folder takes for the same.
+            FileCoperFinish(FileHelper.FileCoper.Create("", "", item.State()), null);
+        }
+        else if (item.IsZip() && !item.IsRemoved)
         {
             m_mayBeMixed = true;
             IncomingArchive.Install(item, error => UnzipFinish(null, error));
@@ -92,7 +98,9 @@ public partial class UpdateCenter
                 m_isJournalWritten = true;
             }
 
-            if (!item.IsRemoved && UpdateFolders.OutgoingObstacle(item, m_ucd.GetUpdateContentList()) is { } obstacle)
+            m_plan ??= InstallPlan.Of(m_ucd.GetUpdateContentList());
+            IEnumerable<(string, bool)> keys = item.IsRemoved ? [] : item.IsZip() ? IncomingArchive.KeysOf(item) : [(item.Url(), false)];
+            foreach (string obstacle in m_plan.ObstaclesTo(keys).ToList())
             {
                 m_mayBeMixed = true;
                 _ = FileHelper.DelDir(obstacle) || FileHelper.DelFile(obstacle);

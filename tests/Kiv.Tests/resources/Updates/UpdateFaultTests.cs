@@ -152,6 +152,9 @@ public class UpdateFaultTests : UpdateTest
     [InlineData("key logs/inner")]
     [InlineData("key a\0b")]
     [InlineData("key folder/(300 letters)")]
+    [InlineData("key FIRST")]
+    [InlineData("key twin.")]
+    [InlineData("key blank /inner")]
     public void BadManifestFailsBeforeAnyFileIsAskedFor(string manifest)
     {
         string key = manifest.Replace("(300 letters)", new string('n', 300));
@@ -185,6 +188,8 @@ public class UpdateFaultTests : UpdateTest
     [InlineData("dup=1 dup/x.txt=2", false)]
     [InlineData("dup/x.txt=2 dup=1", false)]
     [InlineData("dup=1 DUP=2", false)]
+    [InlineData("twin=1 twin.=2", false)]
+    [InlineData("blank /inner=1", false)]
     [InlineData("first/", false)]
     [InlineData("first=forged", false)]
     [InlineData("big/inner=forged", false)]
@@ -316,6 +321,68 @@ public class UpdateFaultTests : UpdateTest
         Assert.Null(Update(next.Url));
         m_new.AssertInstalled();
         Assert.Empty(Listing(PathHelper.DownloadPath));
+    }
+
+    /// <summary>A removal never takes what the same install places, whichever comes first in the list.</summary>
+    [Theory]
+    [InlineData("pack/x=old", "x=new", "pack/x=new")]
+    [InlineData("pack/held=old", "held/ held/inner=new", "pack/held/inner=new")]
+    [InlineData("pack/held/inner=old", "held=new", "pack/held=new")]
+    public void FileCanMoveIntoAnArchiveThatTakesItsPlace(string installed, string entries, string afterwards)
+    {
+        Directory.Delete(PathHelper.DataPath, recursive: true);
+        new ResourceSet(installed).WriteTo(PathHelper.DataPath);
+        var served = new ResourceSet { ["pack/p.zip"] = Zip(entries.Split(' ')) };
+        using var server = new FaultyServer(asked => asked.Serve(served.BytesOf(asked.Name)));
+        Assert.Null(Update(server.Url));
+        Assert.Contains("unzipFinish", Events);
+        Assert.Equal(["meta.json=" + served.Manifest, afterwards], InstalledListing());
+
+        Assert.Null(Update(server.Url));
+        Assert.Contains("metaDownloadFinish 0.00B", Events);
+        Assert.Equal(["meta.json=" + served.Manifest, afterwards], InstalledListing());
+        Assert.Equal(["meta.json", "pack/p.zip"], new FolderStorage(PathHelper.DownloadPath).ListFiles().Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>On a folder that does not tell case apart, a key whose case alone changes names the file that it names already.</summary>
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void PlanComparesNamesAsTheDataFolderDoes(bool ignoresCase, bool removesTheOldSpelling)
+    {
+        InstallPlan.NameComparerOf = _ => ignoresCase ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal;
+        var items = new[] { ("Notes/extra.txt", MetaInfo.MetaDiff.Added), ("Notes/Extra.txt", MetaInfo.MetaDiff.Removed) }
+            .Select(each =>
+            {
+                var item = new UpdateContent();
+                item.GetResult(new MetaInfo.MetaDiff { url = each.Item1, state = each.Item2, size = "1" });
+                return item;
+            });
+        InstallPlan plan = InstallPlan.Of([.. items]);
+        Assert.Equal(removesTheOldSpelling, !plan.Places("Notes/Extra.txt"));
+        Assert.True(plan.Removes("Notes/Extra.txt"));
+    }
+
+    /// <summary>A real card's file system: the new spelling is placed, and the old one's removal leaves it there.</summary>
+    [VolumeFact("exfat")]
+    public void KeyWhoseCaseAloneChangesStaysOnACardThatIgnoresCase()
+    {
+        using Volume card = Volume.Exfat(Path.Combine(Scratch, "card"));
+        App.DataFolder = App.PersistentFolder = card.Folder;
+        PathHelper.Init(EnumI18nType.kDefault);
+        new ResourceSet("Notes/Extra.txt=old", "first=1").WriteTo(PathHelper.DataPath);
+        var served = new ResourceSet("Notes/extra.txt=new", "first=1");
+        using var server = new FaultyServer(asked => asked.Serve(served.BytesOf(asked.Name)));
+        Assert.Null(Update(server.Url));
+        Assert.Equal("new", File.ReadAllText(PathHelper.DataPath + "Notes/extra.txt"));
+
+        Assert.Null(Update(server.Url));
+        Assert.Contains("metaDownloadFinish 0.00B", Events);
+        Assert.Equal("new", File.ReadAllText(PathHelper.DataPath + "Notes/extra.txt"));
+        Assert.Equal(
+            ["first", "meta.json", "Notes/extra.txt"],
+            InstalledListing().Select(file => file.Split('=')[0]).Order(StringComparer.OrdinalIgnoreCase),
+            StringComparer.OrdinalIgnoreCase);
     }
 
     /// <summary>The data folder's files but for the download folder, with their texts.</summary>
