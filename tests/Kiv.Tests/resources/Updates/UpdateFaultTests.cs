@@ -337,6 +337,7 @@ public class UpdateFaultTests : UpdateTest
         Assert.Null(Update(server.Url));
         Assert.Contains("unzipFinish", Events);
         Assert.Equal(["meta.json=" + served.Manifest, afterwards], InstalledListing());
+        Assert.Equal(["pack"], Directory.GetFileSystemEntries(PathHelper.DownloadPath).Where(Directory.Exists).Select(Path.GetFileName));
 
         Assert.Null(Update(server.Url));
         Assert.Contains("metaDownloadFinish 0.00B", Events);
