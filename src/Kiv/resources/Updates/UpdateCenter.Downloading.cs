@@ -10,8 +10,16 @@ public partial class UpdateCenter
     private long m_furthestByte;
 
     /// <summary>Starts the download stage, which goes on by itself into the unpack stage.</summary>
-    public void StartNextDownload()
+    public void StartNextDownload() => WhenFolderIsFree(DownloadNext);
+
+    private void DownloadNext()
     {
+        if (ItemCount == 0 && HasUnfinishedUpdate)
+        {
+            // Nothing is left to place, so the journal is done with, whatever it says went in.
+            _ = m_metaDownloadPath.Length > 0 ? MoveMeta() : FileHelper.Succeeds(InstallJournal.Delete);
+        }
+
         // A loop, so that any number of removed files is passed in constant stack depth.
         while (true)
         {
@@ -58,14 +66,24 @@ public partial class UpdateCenter
         }
 
         downloadDic[item.FullFilePath()] = item;
+        BeginJob();
         DownloadManager.Instance.StartDownLoad(
             GetBaseMetaPath() + ResourceKey.ToUrlPath(item.Url()),
             item.FullFilePath(),
-            (task, error) => FinishTransfer(downloadDic.GetValueOrDefault(task.SavePath!, item), task.FurthestByte, error),
+            (task, error) =>
+            {
+                if (HasJobEnded())
+                {
+                    FinishTransfer(downloadDic.GetValueOrDefault(task.SavePath!, item), task.FurthestByte, error);
+                }
+            },
             (_, current, total) =>
             {
-                item.SetProgress(MathF.Round((float)current / total, 2));
-                CrossCtxEvtManager.PubEvt(CommonConst.KEEP_DOWNLOAD, item.DownloadProgress());
+                if (!m_hasEnded)
+                {
+                    item.SetProgress(MathF.Round((float)current / total, 2));
+                    CrossCtxEvtManager.PubEvt(CommonConst.KEEP_DOWNLOAD, item.DownloadProgress());
+                }
             },
             Math.Min(item.FileSize(), HttpDownloadTask.LargestFile));
     }
@@ -85,9 +103,16 @@ public partial class UpdateCenter
         }
     }
 
-    private void Check(UpdateContent item, bool wasPresent, Action whenMissing) =>
+    private void Check(UpdateContent item, bool wasPresent, Action whenMissing)
+    {
+        BeginJob();
         DownloadCheck.Start(item, PathHelper.DataPath + item.Url(), m_ucd.GetUpdateContentList(), (isGood, fault) =>
         {
+            if (!HasJobEnded())
+            {
+                return;
+            }
+
             if (fault != null)
             {
                 FailDownload(fault);
@@ -101,6 +126,7 @@ public partial class UpdateCenter
                 whenMissing();
             }
         });
+    }
 
     private void FinishDownload(bool wasPresent)
     {

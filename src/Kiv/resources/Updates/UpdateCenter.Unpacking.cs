@@ -9,7 +9,9 @@ public partial class UpdateCenter
     private InstallPlan? m_plan;
 
     /// <summary>Unpacks, moves or deletes the next item, and goes on by itself to "unzipFinish".</summary>
-    public void StartNextUnzip()
+    public void StartNextUnzip() => WhenFolderIsFree(UnpackNext);
+
+    private void UnpackNext()
     {
         PublishCount(CommonConst.KEEP_UNZIP, m_unzipFinishCnt);
         m_curStep = EnumUpdateStep.kUnzipStep;
@@ -76,14 +78,27 @@ public partial class UpdateCenter
         else if (item.IsZip() && !item.IsRemoved)
         {
             m_mayBeMixed = true;
-            IncomingArchive.Install(item, error => UnzipFinish(null, error));
+            BeginJob();
+            IncomingArchive.Install(item, error =>
+            {
+                if (HasJobEnded())
+                {
+                    UnzipFinish(null, error);
+                }
+            });
         }
         else
         {
             // A file that is in place already is moved onto itself, and so is reported like any other.
             string target = PathHelper.DataPath + item.Url();
-            FileHelper.FileCoper.Create(item.IsInPlace ? target : item.FullFilePath(), target, item.State())
-                .Start(null, FileCoperFinish, null);
+            BeginJob();
+            FileHelper.FileCoper.Create(item.IsInPlace ? target : item.FullFilePath(), target, item.State()).Start(null, (coper, error) =>
+            {
+                if (HasJobEnded())
+                {
+                    FileCoperFinish(coper, error);
+                }
+            }, null);
         }
     }
 

@@ -22,8 +22,22 @@ public partial class UpdateCenter
 
     static UpdateCenter()
     {
-        StaticState.OnReset(() => m_s_instance = null);
-        Leftovers.Register(typeof(UpdateCenter), ownership => ownership.TakeOutOf(m_s_instance));
+        StaticState.OnReset(() =>
+        {
+            m_s_instance = null;
+            ForgetEndedRuns();
+        });
+
+        // A run goes with the module that began it, so that the next module's run never works the folder beside it. One that has
+        // finished stays, for the module that it brought to ask about.
+        Leftovers.Register(typeof(UpdateCenter), ownership =>
+        {
+            ownership.TakeOutOf(m_s_instance);
+            if (m_s_instance is { IsFinished: false })
+            {
+                DestroyInstance();
+            }
+        });
     }
 
     private UpdateCenter() => m_resRelease = NewResRelease();
@@ -42,8 +56,10 @@ public partial class UpdateCenter
 
     private int ItemCount => m_ucd.GetUpdateContentList().Count;
 
+    /// <summary>Ends the run under way, if any: what it has at work finishes unheard, and the next run waits for it.</summary>
     public static void DestroyInstance()
     {
+        m_s_instance?.End();
         m_s_instance?.Destroy();
         m_s_instance = null;
     }
@@ -59,7 +75,12 @@ public partial class UpdateCenter
         var check = new HttpDataTask
         {
             OnTaskFinishCallback = (_, _, error) =>
-                CrossCtxEvtManager.PubEvt(CommonConst.CHECK_UPDATE_FINISH, error == null ? "" : "拉取meta.json失败"),
+            {
+                if (!m_hasEnded)
+                {
+                    CrossCtxEvtManager.PubEvt(CommonConst.CHECK_UPDATE_FINISH, error == null ? "" : "拉取meta.json失败");
+                }
+            },
         };
         check.Start(new HttpRequest(m_ucd.GetUpdateUrl()) { Timeout = DownloadManager.Instance.TimeoutSeconds });
     }

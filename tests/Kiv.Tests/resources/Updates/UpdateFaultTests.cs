@@ -386,6 +386,81 @@ public class UpdateFaultTests : UpdateTest
             StringComparer.OrdinalIgnoreCase);
     }
 
+    /// <summary>A run that is ended while it downloads goes quiet, and the next one works the folder only after it has let go.</summary>
+    [Fact]
+    public void RunThatEndsMidwayLeavesTheFolderToTheNextWhole()
+    {
+        using var release = new ManualResetEventSlim();
+        using FaultyServer server = Server(asked =>
+        {
+            if (asked.Attempt == 1)
+            {
+                asked.Serve(s_big, atMost: 5000);
+                release.Wait(TimeSpan.FromSeconds(30));
+            }
+
+            asked.Serve(s_big);
+        });
+        UpdateCenter first = NewRun();
+        first.InitUpdateCheckData(server.Url + "meta.json");
+        first.StartCheckUpdate();
+        StepUntil(() => Events.Count == 1);
+        first.DownloadMeta();
+        StepUntil(() => Events.Count == 2);
+        first.StartNextDownload();
+        StepUntil(() => server.Exchanges.Any(asked => asked.Name == "big"));
+
+        UpdateCenter second = NewRun();
+        second.InitUpdateCheckData(server.Url + "meta.json");
+        second.StartCheckUpdate();
+        StepUntil(() => Events.Count == 1);
+        second.DownloadMeta();
+        Step(10);
+        Assert.Equal(["checkUpdateFinish "], Events);
+
+        release.Set();
+        StepUntil(() => Events.Count == 2);
+        Assert.Null(RunStages(second.StartNextDownload));
+        Step(10);
+        m_new.AssertInstalled();
+        Assert.Single(Events, "unzipFinish");
+        Assert.DoesNotContain(Events, line => line.StartsWith("metaDownloadFinish") && line != "metaDownloadFinish 48.00K");
+    }
+
+    /// <summary>A journal that nothing can finish is done with, offline or with a server that has nothing new.</summary>
+    [Theory]
+    [InlineData("", false, false)]
+    [InlineData("\tfirst\tsha256:00\t\n", false, false)]
+    [InlineData("", true, false)]
+    [InlineData("\tfirst\tsha256:00\t\n", true, false)]
+    [InlineData("first\n", false, true)]
+    public void JournalThatNamesNothingLeftToPlaceHoldsNoStart(string journal, bool asksServer, bool fallsBack)
+    {
+        Put(PathHelper.DownloadPath + ".installing", journal);
+        if (asksServer)
+        {
+            using var server = new FaultyServer(asked => asked.Serve(m_old.BytesOf(asked.Name)));
+            Assert.Null(Update(server.Url));
+            Assert.Equal(["checkUpdateFinish ", "metaDownloadFinish 0.00B", "downloadSingleProgress 0/0"], Events);
+        }
+        else
+        {
+            UpdateCenter center = NewRun();
+            Assert.Equal(!fallsBack, center.ResumeUnfinishedUpdate());
+            center.StartNextDownload();
+        }
+
+        Assert.False(UpdateCenter.HasUnfinishedUpdate);
+        if (fallsBack)
+        {
+            Assert.Empty(Listing(PathHelper.DataPath));
+        }
+        else
+        {
+            m_old.AssertInstalled();
+        }
+    }
+
     /// <summary>The data folder's files but for the download folder, with their texts.</summary>
     private static string[] InstalledListing() =>
         [.. Listing(PathHelper.DataPath).Where(file => !file.StartsWith("Update/", StringComparison.Ordinal))];
