@@ -79,6 +79,46 @@ public class InterruptedUpdateTests : FlowTest
         Assert.False(UpdateCenter.HasUnfinishedUpdate);
     }
 
+    /// <summary>A kill after any deletion of a fallback, which a start whose installed texts are damaged makes.</summary>
+    [Fact]
+    public void FallbackCutShortAfterAnyOfItsDeletionsIsFinishedAtTheNextStart()
+    {
+        using var nginx = new Nginx(Served);
+        int kill = 0;
+        for (bool isKilled = true; isKilled;)
+        {
+            kill++;
+            UseServer(nginx.Url);
+            Restart();
+            AssertRuns("Updated");
+            File.WriteAllBytes(Installed + "tables.rz", File.ReadAllBytes(Installed + "tables.rz")[..1000]);
+
+            int deleted = 0;
+            UseServer(null);
+            Restart(() =>
+            {
+                FallbackKill.After(kill, count => deleted = count);
+                Boot();
+                StepUntil(() => StartUp.Failure is not null);
+            });
+            Assert.Contains("damaged: tables.rz", StartUp.Failure);
+            TakeErrors();
+            isKilled = deleted == kill;
+
+            UseServer($"http://127.0.0.1:{Nginx.FreePort()}/meta.json");
+            Restart(BootToMenuPastAnyOffer);
+            AssertRuns("Done");
+
+            UseServer(nginx.Url);
+            Restart();
+            AssertRuns("Updated");
+            AssertInstalledAsServed();
+        }
+
+        // The last turn had every deletion through.
+        Assert.InRange(kill, 5, 100);
+    }
+
     private static void BootToMenuPastAnyOffer()
     {
         bool isOffered = false;

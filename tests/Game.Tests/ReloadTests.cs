@@ -62,7 +62,10 @@ public class ReloadTests : BootTest
         Assert.StartsWith(error, Assert.Single(TakeErrors(), logged => !logged.StartsWith('[')));
         Assert.Equal(reason, StartUp.Failure);
         string log = DaysLog();
-        Assert.Contains($"] Cannot start: {reason}. Pack the content again or reinstall the game.\n", log);
+        // The module that failed came from the data folder, so the fallback has removed it, and the line says so.
+        Assert.True(StartUp.HasFallenBack);
+        Assert.StartsWith($"Cannot start: {reason}. ", StartUp.StopReason);
+        Assert.Contains($"] {StartUp.StopReason}\n", log);
         Assert.Contains($"] System.{error.Replace("Load DLL error: ", "MissingMemberException: ")}", log);
     }
 

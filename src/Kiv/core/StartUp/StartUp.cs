@@ -83,11 +83,18 @@ public static class StartUp
         Bundle[] unread = [.. Bundles.bundles.Values.Where(bundle => bundle.name.Length > 0 && bundle.error is not null)];
         string names = string.Join(", ", unread.Select(bundle => bundle.name));
         Failure = unread.Length == 0 ? reason : $"{reason} (missing or damaged: {names})";
-        bool liesInTheDataFolder = UpdateCenter.HasUnfinishedUpdate
-            || unread.Select(bundle => bundle.path).Concat(Listed(suspects)).Any(IsInstalled);
-        HasFallenBack = liesInTheDataFolder && UpdateCenter.FallBackToPackage();
+        if (LiesInTheDataFolder(unread, suspects))
+        {
+            // The one destructive step of a failure: the installed files go, so that the next start is the packaged game.
+            HasFallenBack = UpdateCenter.FallBackToPackage();
+        }
+
         Note(cause);
     }
+
+    /// <summary>Whether the fault may lie in what the data folder holds: a half-done install, or a file read from there.</summary>
+    private static bool LiesInTheDataFolder(Bundle[] unread, Func<IEnumerable<string?>> suspects) => UpdateCenter.HasUnfinishedUpdate
+        || unread.Select(bundle => bundle.path).Concat(Listed(suspects)).Any(IsInstalled);
 
     /// <summary>Puts the reason in the day's log, which is all that a player has to send once the console is gone.</summary>
     private static void Note(Exception? cause)

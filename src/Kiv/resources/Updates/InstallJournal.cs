@@ -5,6 +5,8 @@ namespace Kiv;
 /// While it exists the data folder may hold a mix of old and new, and the local manifest cannot be believed about those files.
 /// </summary>
 /// <remarks>
+/// A fallback to the packaged game writes the journal anew as its one line, a tab and "falling back", before it deletes anything, and
+/// deletes the journal last: until then every start finishes the fallback first.
 /// A line of a file going into place is a tab, the key, a tab, the hash and a tab. No key or hash holds a tab, so earlier versions, which
 /// read keys only, pass over such a line, and one that a kill cut short lacks its last tab and is passed over too.
 /// </remarks>
@@ -14,7 +16,15 @@ internal static class InstallJournal
 
     private const char Mark = '\t';
 
+    private const string FallingBackLine = "\tfalling back";
+
     public static bool Exists => File.Exists(FilePath);
+
+    /// <summary>Whether a fallback to the packaged game has begun and not ended.</summary>
+    public static bool IsFallingBack => Exists && File.ReadLines(FilePath).FirstOrDefault() == FallingBackLine;
+
+    /// <summary>The journal itself, which a fallback deletes last.</summary>
+    public static string FullPath => FilePath;
 
     /// <summary>Where earlier versions kept the unfinished update's manifest while a newer one was fetched, which might fail.</summary>
     public static string SetAsideManifest => FilePath + ".json";
@@ -58,6 +68,14 @@ internal static class InstallJournal
             // The line begins anew, in case one before it was cut short.
             File.AppendAllText(FilePath, "\n" + Line(key, hash) + "\n");
         }
+    }
+
+    /// <summary>Notes that the installed files are going, which nothing but the end of the fallback undoes.</summary>
+    public static void NoteFallingBack()
+    {
+        Directory.CreateDirectory(PathHelper.DownloadPath);
+        byte[] text = System.Text.Encoding.UTF8.GetBytes(FallingBackLine + "\n");
+        AtomicFile.Write(FilePath, file => file.Write(text));
     }
 
     public static void Delete() => FileHelper.DeleteFileSync(FilePath);

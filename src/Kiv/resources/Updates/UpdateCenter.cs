@@ -25,6 +25,7 @@ public partial class UpdateCenter
         StaticState.OnReset(() =>
         {
             m_s_instance = null;
+            DeletedInFallBack = null;
             ForgetEndedRuns();
         });
 
