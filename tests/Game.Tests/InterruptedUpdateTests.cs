@@ -119,6 +119,33 @@ public class InterruptedUpdateTests : FlowTest
         Assert.InRange(kill, 5, 100);
     }
 
+    /// <summary>A disk too small for the update: it is refused before anything is fetched, and the player's settings are saved.</summary>
+    [VolumeFact("tmpfs")]
+    public void UpdateThatWouldFillTheDiskLeavesRoomForTheSave()
+    {
+        string served = Path.Combine(Scratch, "served-large");
+        Write("Screens/ballast.bytes", TestFiles.Noise(4 << 20));
+        Pack(PackingWith(GameModule) with { OutputFolder = served });
+        using Volume disk = Volume.Small(Path.Combine(Scratch, "small"), 3 << 20);
+        App.DataFolder = App.PersistentFolder = disk.Folder.TrimEnd('/');
+        using (var nginx = new Nginx(served))
+        {
+            UseServer(nginx.Url);
+            Await("updateFailedShown", Boot);
+            Assert.Equal("The storage has no room for the update. You can play what is installed.", TextOf("txtContent"));
+            Tap("btnCancel", "menuShown");
+            Tap("Menu/Settings", "settingsShown");
+            Tap("Popup/Music/Switch");
+            Step(2);
+        }
+
+        Assert.DoesNotContain(Directory.GetFiles(disk.Folder, "*.download", SearchOption.AllDirectories), _ => true);
+        UseServer($"http://127.0.0.1:{Nginx.FreePort()}/meta.json");
+        Restart(BootToMenuPastAnyOffer);
+        Assert.Contains("\"music\": false", File.ReadAllText(Path.Combine(App.PersistentFolder, "save.json")));
+        AssertRuns("Done");
+    }
+
     private static void BootToMenuPastAnyOffer()
     {
         bool isOffered = false;

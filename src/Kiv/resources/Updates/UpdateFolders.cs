@@ -51,6 +51,15 @@ internal static class UpdateFolders
         return IsOwnName(key) || key.Split('/')[0].Equals(ResManifest.FileName, StringComparison.OrdinalIgnoreCase);
     }
 
+    /// <summary>Deletes every part of a download in the download folder.</summary>
+    public static void DeletePartialDownloads()
+    {
+        foreach (string part in Directory.EnumerateFiles(PathHelper.DownloadPath, "*" + PartialFile.Suffix, SearchOption.AllDirectories))
+        {
+            PartialFile.ForceDelete(part);
+        }
+    }
+
     /// <summary>Deletes from the download folder whatever was fetched for other keys than these.</summary>
     public static void SweepDownloads(ICollection<string> keys)
     {

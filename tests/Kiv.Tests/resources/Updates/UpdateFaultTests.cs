@@ -461,6 +461,35 @@ public class UpdateFaultTests : UpdateTest
         }
     }
 
+    /// <summary>
+    /// On a disk too small for it, the update is refused before anything is fetched; when the disk fills all the same, the parts go.
+    /// Either way the room kept for the log and the saves is still there afterwards.
+    /// </summary>
+    [VolumeFact("tmpfs")]
+    public void DownloadsNeverLeaveTheGameWithoutRoomForItsSaves()
+    {
+        using Volume disk = Volume.Small(Path.Combine(Scratch, "small"), 4 << 20);
+        App.DataFolder = App.PersistentFolder = disk.Folder;
+        PathHelper.Init(EnumI18nType.kDefault);
+        m_old.WriteTo(PathHelper.DataPath);
+        m_new["big"] = Noise(6 << 20);
+        using FaultyServer server = Server(asked => asked.Serve(m_new["big"]));
+        foreach (bool doesTheDiskLie in new[] { false, true })
+        {
+            int asked = 0;
+            IncomingArchive.FreeSpaceOf = folder => doesTheDiskLie && asked++ == 0 ? long.MaxValue / 2 : new DriveInfo(folder).AvailableFreeSpace;
+            Error? stop = Update(server.Url);
+            Assert.Equal(UpdateCenter.NoRoom, stop?.Code);
+            Assert.Contains(doesTheDiskLie ? "partial downloads have been deleted" : "The update needs 6291", stop?.Description);
+            Assert.Equal(doesTheDiskLie, server.Exchanges.Any(exchange => exchange.Name == "big"));
+            Assert.DoesNotContain(Directory.GetFiles(PathHelper.DownloadPath, "*", SearchOption.AllDirectories), name => name.EndsWith(".download"));
+            m_old.AssertInstalled();
+
+            // What a save needs at the most.
+            File.WriteAllBytes(PathHelper.DataPath + "../save.json", new byte[1 << 20]);
+        }
+    }
+
     /// <summary>The data folder's files but for the download folder, with their texts.</summary>
     private static string[] InstalledListing() =>
         [.. Listing(PathHelper.DataPath).Where(file => !file.StartsWith("Update/", StringComparison.Ordinal))];
