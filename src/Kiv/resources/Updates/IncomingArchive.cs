@@ -56,8 +56,13 @@ internal static class IncomingArchive
     public static (string Key, bool IsFolder)[] KeysOf(UpdateContent archive) =>
         [.. Entries(archive).Select(entry => (entry.Key, entry.IsFolder))];
 
-    /// <summary>Moves the unpacked files into the data folder, one rename each, and calls back on the main thread.</summary>
-    public static void Install(UpdateContent archive, Action<Error?> finish) => ThreadPool.QueueUserWorkItem(_ =>
+    /// <summary>
+    /// Moves the unpacked files into the data folder, one rename each, then deletes the files of the data folder that go with it,
+    /// such as those that an earlier edition of the archive held and this one does not, and calls back on the main thread.
+    /// </summary>
+    /// <param name="outgoing">Keys below the data folder.</param>
+    public static void Install(UpdateContent archive, IReadOnlyCollection<string> outgoing, Action<Error?> finish) =>
+        ThreadPool.QueueUserWorkItem(_ =>
     {
         Error? error = null;
         try
@@ -66,6 +71,24 @@ internal static class IncomingArchive
             MoveInto(new DirectoryInfo(staging), TargetFolderOf(archive));
             DeleteFolder(staging);
             DeleteEmptyFoldersUpTo(staging, StagingRoot);
+            DeleteFromTheDataFolder(outgoing);
+        }
+        catch (Exception exception)
+        {
+            error = new Error { Description = exception.Message };
+        }
+
+        Runloop.Add(new RunloopCall(() => finish(error)));
+    });
+
+    /// <summary>Deletes the files of an archive that goes, and the folders that they leave empty, and calls back on the main thread.</summary>
+    /// <param name="files">Keys below the data folder.</param>
+    public static void Uninstall(IReadOnlyCollection<string> files, Action<Error?> finish) => ThreadPool.QueueUserWorkItem(_ =>
+    {
+        Error? error = null;
+        try
+        {
+            DeleteFromTheDataFolder(files);
         }
         catch (Exception exception)
         {
@@ -203,6 +226,15 @@ internal static class IncomingArchive
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void DeleteFromTheDataFolder(IEnumerable<string> keys)
+    {
+        foreach (string key in keys)
+        {
+            FileHelper.DeleteFileSync(PathHelper.DataPath + key);
+            DeleteEmptyFoldersUpTo(PathHelper.DataPath + key, PathHelper.DataPath + UpdateFolders.FoldersOf(key).FirstOrDefault("") + "/");
         }
     }
 

@@ -75,17 +75,9 @@ public partial class UpdateCenter
             // The same install has put a file there, under this spelling or another that the data folder takes for the same.
             FileCoperFinish(FileHelper.FileCoper.Create("", "", item.State()), null);
         }
-        else if (item.IsZip() && !item.IsRemoved)
+        else if (item.IsZip())
         {
-            m_mayBeMixed = true;
-            BeginJob();
-            IncomingArchive.Install(item, error =>
-            {
-                if (HasJobEnded())
-                {
-                    UnzipFinish(null, error);
-                }
-            });
+            PlaceArchive(item);
         }
         else
         {
@@ -100,6 +92,49 @@ public partial class UpdateCenter
                 }
             }, null);
         }
+    }
+
+    /// <summary>
+    /// Installs the archive, or takes away what it put in place when it is removed, by the record of its files. What the same
+    /// install places is never taken away.
+    /// </summary>
+    private void PlaceArchive(UpdateContent archive)
+    {
+        string[] before = ArchiveRecord.FilesOf(archive.Url());
+        string[] after = archive.IsRemoved ? [] : [.. IncomingArchive.KeysOf(archive).Where(entry => !entry.IsFolder).Select(entry => entry.Key)];
+        HashSet<string> staying = new(after, m_plan!.Names);
+        string[] outgoing = [.. before.Where(file => !staying.Contains(file) && !m_plan.Places(file))];
+        try
+        {
+            // Before the files move, so that after a kill the record names at least what is there.
+            ArchiveRecord.Set(archive.Url(), before.Union(after));
+        }
+        catch (Exception exception) when (LocalFiles.IsReadFailure(exception))
+        {
+            Stop(Failure(exception));
+            return;
+        }
+
+        m_mayBeMixed = true;
+        BeginJob();
+        Action<UpdateContent, IReadOnlyCollection<string>, Action<Error?>> work = archive.IsRemoved
+            ? (_, files, finish) => IncomingArchive.Uninstall(files, finish)
+            : IncomingArchive.Install;
+        work(archive, outgoing, error =>
+        {
+            if (!HasJobEnded())
+            {
+                return;
+            }
+
+            if (error is null && !FileHelper.Succeeds(() => ArchiveRecord.Set(archive.Url(), archive.IsRemoved ? null : after)))
+            {
+                // The record still names every file, so the next run takes away what this one could not.
+                Log.Warn($"The record of the files of {archive.Url()} could not be brought up to date.");
+            }
+
+            UnzipFinish(null, error);
+        });
     }
 
     private Error? PrepareToPlace(UpdateContent item)

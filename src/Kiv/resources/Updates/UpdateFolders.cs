@@ -85,7 +85,7 @@ internal static class UpdateFolders
             }
         }
 
-        bool IsWanted(string path) => path is ResManifest.FileName or InstallJournal.FileName
+        bool IsWanted(string path) => path is ResManifest.FileName or InstallJournal.FileName or ArchiveRecord.FileName
             || keys.Contains(path.EndsWith(PartialFile.Suffix, StringComparison.Ordinal) ? path[..^PartialFile.Suffix.Length] : path);
     }
 

@@ -323,6 +323,31 @@ public class UpdateFaultTests : UpdateTest
         Assert.Empty(Listing(PathHelper.DownloadPath));
     }
 
+    /// <summary>Publishing older output again rolls back an archive too: what it unpacked goes with its key, or with its edition.</summary>
+    [Fact]
+    public void ArchiveThatAManifestDropsTakesItsFilesAlong()
+    {
+        Directory.Delete(PathHelper.DataPath, recursive: true);
+        var older = new ResourceSet("first=1", "pack/x=old");
+        older.WriteTo(PathHelper.DataPath);
+        var newer = new ResourceSet("first=1") { ["pack/p.zip"] = Zip("x=new", "deep/y=new", "z=new") };
+        var trimmed = new ResourceSet("first=1") { ["pack/p.zip"] = Zip("x=new") };
+        ResourceSet served = newer;
+        using var server = new FaultyServer(asked => asked.Serve(served.BytesOf(asked.Name)));
+        Assert.Null(Update(server.Url));
+        Assert.Equal(["first=1", "meta.json=" + newer.Manifest, "pack/deep/y=new", "pack/x=new", "pack/z=new"], InstalledListing());
+
+        served = trimmed;
+        Assert.Null(Update(server.Url));
+        Assert.Equal(["first=1", "meta.json=" + trimmed.Manifest, "pack/x=new"], InstalledListing());
+        Assert.False(Directory.Exists(PathHelper.DataPath + "pack/deep"));
+
+        served = older;
+        Assert.Null(Update(server.Url));
+        older.AssertInstalled();
+        Assert.Empty(Listing(PathHelper.DownloadPath));
+    }
+
     /// <summary>A removal never takes what the same install places, whichever comes first in the list.</summary>
     [Theory]
     [InlineData("pack/x=old", "x=new", "pack/x=new")]
@@ -342,7 +367,8 @@ public class UpdateFaultTests : UpdateTest
         Assert.Null(Update(server.Url));
         Assert.Contains("metaDownloadFinish 0.00B", Events);
         Assert.Equal(["meta.json=" + served.Manifest, afterwards], InstalledListing());
-        Assert.Equal(["meta.json", "pack/p.zip"], new FolderStorage(PathHelper.DownloadPath).ListFiles().Order(StringComparer.Ordinal));
+        Assert.Equal(
+            [".installing.archives", "meta.json", "pack/p.zip"], new FolderStorage(PathHelper.DownloadPath).ListFiles().Order(StringComparer.Ordinal));
     }
 
     /// <summary>On a folder that does not tell case apart, a key whose case alone changes names the file that it names already.</summary>

@@ -62,7 +62,7 @@ public class UpdatePipelineTests : UpdateTest
             remote["pack/p.zip"] = Zip($"Update/a={text}");
             Assert.Null(Update(server.Url));
             Assert.Single(Events, "unzipFinish");
-            Assert.Equal(["c=3", "meta.json=" + remote.Manifest, $"pack/Update/a={text}"], Listing(PathHelper.DataPath)[2..]);
+            Assert.Equal(["c=3", "meta.json=" + remote.Manifest, $"pack/Update/a={text}"], Listing(PathHelper.DataPath).Where(file => !file.StartsWith("Update/", StringComparison.Ordinal)));
         }
     }
 
