@@ -410,6 +410,14 @@ public class UpdateFaultTests : UpdateTest
             ["first", "meta.json", "Notes/extra.txt"],
             InstalledListing().Select(file => file.Split('=')[0]).Order(StringComparer.OrdinalIgnoreCase),
             StringComparer.OrdinalIgnoreCase);
+
+        // Two keys of one name there are refused whole, before anything is fetched.
+        string[] before = InstalledListing();
+        var twins = new ResourceSet("level1.rz=a", "Level1.rz=b", "first=1");
+        using var twinServer = new FaultyServer(asked => asked.Serve(twins.BytesOf(asked.Name)));
+        Assert.Contains("another key in another case", Update(twinServer.Url)?.Description);
+        Assert.Equal(before, InstalledListing());
+        Assert.DoesNotContain(twinServer.Exchanges, exchange => exchange.Name.EndsWith(".rz", StringComparison.Ordinal));
     }
 
     /// <summary>A run that is ended while it downloads goes quiet, and the next one works the folder only after it has let go.</summary>
