@@ -219,6 +219,7 @@ public partial class UpdateCenter
             return false;
         }
 
+        m_phase = InstallPhase.Staged;
         CrossCtxEvtManager.PubNoArgEvt(CommonConst.START_UNZIP);
         StartNextUnzip();
         return true;

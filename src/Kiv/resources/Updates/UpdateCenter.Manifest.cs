@@ -192,7 +192,7 @@ public partial class UpdateCenter
             UpdateFolders.SweepDownloads(ResManifest.TryLoad(DownloadedMetaPath)!.AllResMd5().Keys);
             m_ucd.GetUpdateContentList().Clear();
             items.ForEach(Add2UpdateList);
-            m_metaDownloadPath = DownloadedMetaPath;
+            (m_metaDownloadPath, m_phase) = (DownloadedMetaPath, InstallPhase.Judged);
             return null;
         }
         catch (Exception exception) when (exception is FormatException or OverflowException || LocalFiles.IsReadFailure(exception))

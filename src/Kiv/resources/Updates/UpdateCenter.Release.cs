@@ -56,7 +56,7 @@ public partial class UpdateCenter
     /// <returns>Whether there was one.</returns>
     internal static bool FinishInterruptedFallBack()
     {
-        if (App.IsEditing || !InstallJournal.IsFallingBack)
+        if (App.IsEditing || InstallJournal.Phase != InstallPhase.FallingBack)
         {
             return false;
         }

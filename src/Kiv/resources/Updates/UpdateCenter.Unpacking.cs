@@ -4,7 +4,6 @@ namespace Kiv;
 public partial class UpdateCenter
 {
     private int m_unzipFinishCnt;
-    private bool m_isJournalWritten;
     private bool m_mayBeMixed;
     private InstallPlan? m_plan;
 
@@ -141,11 +140,18 @@ public partial class UpdateCenter
     {
         try
         {
-            if (!m_isJournalWritten)
+            if (m_phase < InstallPhase.Placing)
             {
                 m_mayBeMixed = InstallJournal.Exists;
                 InstallJournal.Add(m_ucd.GetUpdateContentList().Select(each => each.Url()));
-                m_isJournalWritten = true;
+                m_phase = InstallPhase.Placing;
+            }
+
+            // The removed items come last.
+            if (item.IsRemoved && m_phase == InstallPhase.Placing)
+            {
+                InstallJournal.NoteRemoving();
+                m_phase = InstallPhase.Removing;
             }
 
             m_plan ??= InstallPlan.Of(m_ucd.GetUpdateContentList());
@@ -216,7 +222,7 @@ public partial class UpdateCenter
         {
             // Not one file was touched, so the old game can still be played.
             InstallJournal.Delete();
-            m_isJournalWritten = false;
+            m_phase = InstallPhase.Staged;
         }
 
         Stop(error);
@@ -235,7 +241,7 @@ public partial class UpdateCenter
         }
 
         InstallJournal.Delete();
-        (m_isStageRunning, IsFinished) = (false, true);
+        (m_isStageRunning, m_phase) = (false, InstallPhase.Done);
         CrossCtxEvtManager.PubNoArgEvt(CommonConst.UNZIP_FINISH);
     }
 }

@@ -17,6 +17,7 @@ public partial class UpdateCenter
 
     private UpdateCheckData m_ucd = new("");
     private EnumUpdateStep m_curStep;
+    private InstallPhase m_phase;
     private bool m_isStageRunning;
     private int m_failures;
 
@@ -49,7 +50,10 @@ public partial class UpdateCenter
     public static bool HasUnfinishedUpdate => InstallJournal.Exists;
 
     /// <summary>Whether this run has reached "unzipFinish". It outlives the reload that follows, so the new module can ask.</summary>
-    public bool IsFinished { get; private set; }
+    public bool IsFinished => m_phase == InstallPhase.Done;
+
+    /// <summary>How far the install of this run has come.</summary>
+    internal InstallPhase Phase => m_phase;
 
     private static string LocalMetaPath => PathHelper.DataPath + ResManifest.FileName;
 

@@ -258,6 +258,11 @@ public class UpdateFaultTests : UpdateTest
         Assert.DoesNotContain("unzipFinish", Events);
         Assert.Equal((m_old.Manifest, leavesAMix), (File.ReadAllText(PathHelper.DataPath + "meta.json"), UpdateCenter.HasUnfinishedUpdate));
 
+        // The journal tells the next start how far the install came: the manifest goes after the removals. A run that touched
+        // nothing leaves none.
+        InstallPhase reached = blocked switch { "big" => InstallPhase.Placing, "meta.json.incoming" => InstallPhase.Removing, _ => InstallPhase.Done };
+        Assert.Equal(reached, InstallJournal.Phase);
+
         Assert.Null(RunStages(UpdateCenter.Instance.Retry));
         m_new.AssertInstalled();
     }
