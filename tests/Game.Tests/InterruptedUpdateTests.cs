@@ -119,6 +119,53 @@ public class InterruptedUpdateTests : FlowTest
         Assert.InRange(kill, 5, 100);
     }
 
+    /// <summary>
+    /// The texts move from a key of their own into an archive at the same place, and back when the older output is published again:
+    /// each time the game plays the served texts, offline too, and the data folder holds just what the server's files make.
+    /// </summary>
+    [Fact]
+    public void FileThatMovesIntoAnArchiveAndBackIsNeverLost()
+    {
+        string archived = Path.Combine(Scratch, "archived");
+        FileHelper.CopyDir(Served, archived);
+        JsonObject manifest = JsonNode.Parse(File.ReadAllText(Path.Combine(archived, "meta.json")))!.AsObject();
+        JsonObject files = manifest["files"]!.AsObject();
+        files.Remove("tables.rz");
+        var bytes = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(bytes, System.IO.Compression.ZipArchiveMode.Create))
+        {
+            using Stream entry = zip.CreateEntry("tables.rz").Open();
+            entry.Write(File.ReadAllBytes(Path.Combine(Served, "tables.rz")));
+        }
+
+        byte[] archive = bytes.ToArray();
+        File.WriteAllBytes(Path.Combine(archived, "p.zip"), archive);
+        files["p.zip"] = new JsonObject
+        {
+            ["hash"] = "sha256:" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(archive)),
+            ["size"] = $"{archive.Length}",
+        };
+        File.WriteAllText(Path.Combine(archived, "meta.json"), manifest.ToJsonString());
+        File.Delete(Path.Combine(archived, "tables.rz"));
+
+        foreach (string served in new[] { archived, Served })
+        {
+            using (var nginx = new Nginx(served))
+            {
+                UseServer(nginx.Url);
+                Restart();
+                AssertRuns("Updated");
+            }
+
+            UseServer($"http://127.0.0.1:{Nginx.FreePort()}/meta.json");
+            Restart(BootToMenuPastAnyOffer);
+            AssertRuns("Updated");
+            Assert.Equal(File.ReadAllBytes(Path.Combine(Served, "tables.rz")), File.ReadAllBytes(Installed + "tables.rz"));
+        }
+
+        AssertInstalledAsServed();
+    }
+
     /// <summary>A disk too small for the update: it is refused before anything is fetched, and the player's settings are saved.</summary>
     [VolumeFact("tmpfs")]
     public void UpdateThatWouldFillTheDiskLeavesRoomForTheSave()
