@@ -53,25 +53,17 @@ internal static class IncomingArchive
     }
 
     /// <summary>The keys below the data folder that unpacking the downloaded archive writes, each with whether it is a folder.</summary>
+    /// <remarks>Read once, as an archive can hold tens of thousands of entries.</remarks>
     public static (string Key, bool IsFolder)[] KeysOf(UpdateContent archive) =>
-        [.. Entries(archive).Select(entry => (entry.Key, entry.IsFolder))];
+        archive.ArchiveKeys ??= [.. Entries(archive).Select(entry => (entry.Key, entry.IsFolder))];
 
-    /// <summary>
-    /// Moves the unpacked files into the data folder, one rename each, then deletes the files of the data folder that go with it,
-    /// such as those that an earlier edition of the archive held and this one does not, and calls back on the main thread.
-    /// </summary>
-    /// <param name="outgoing">Keys below the data folder.</param>
-    public static void Install(UpdateContent archive, IReadOnlyCollection<string> outgoing, Action<Error?> finish) =>
-        ThreadPool.QueueUserWorkItem(_ =>
+    /// <summary>Runs the steps of installing or removing an archive on a worker thread, and calls back on the main thread.</summary>
+    public static void OnWorker(Action work, Action<Error?> finish) => ThreadPool.QueueUserWorkItem(_ =>
     {
         Error? error = null;
         try
         {
-            string staging = StagingFolderOf(archive);
-            MoveInto(new DirectoryInfo(staging), TargetFolderOf(archive));
-            DeleteFolder(staging);
-            DeleteEmptyFoldersUpTo(staging, StagingRoot);
-            DeleteFromTheDataFolder(outgoing);
+            work();
         }
         catch (Exception exception)
         {
@@ -81,22 +73,24 @@ internal static class IncomingArchive
         Runloop.Add(new RunloopCall(() => finish(error)));
     });
 
-    /// <summary>Deletes the files of an archive that goes, and the folders that they leave empty, and calls back on the main thread.</summary>
-    /// <param name="files">Keys below the data folder.</param>
-    public static void Uninstall(IReadOnlyCollection<string> files, Action<Error?> finish) => ThreadPool.QueueUserWorkItem(_ =>
+    /// <summary>Moves the unpacked files into the data folder, one rename each, and deletes the staging folder.</summary>
+    public static void MoveIn(UpdateContent archive)
     {
-        Error? error = null;
-        try
-        {
-            DeleteFromTheDataFolder(files);
-        }
-        catch (Exception exception)
-        {
-            error = new Error { Description = exception.Message };
-        }
+        string staging = StagingFolderOf(archive);
+        MoveInto(new DirectoryInfo(staging), TargetFolderOf(archive));
+        DeleteFolder(staging);
+        DeleteEmptyFoldersUpTo(staging, StagingRoot);
+    }
 
-        Runloop.Add(new RunloopCall(() => finish(error)));
-    });
+    /// <summary>Deletes the files of the keys from the data folder, and the folders that they leave empty.</summary>
+    public static void DeleteFromTheDataFolder(IEnumerable<string> keys)
+    {
+        foreach (string key in keys)
+        {
+            FileHelper.DeleteFileSync(PathHelper.DataPath + key);
+            DeleteEmptyFoldersUpTo(PathHelper.DataPath + key, PathHelper.DataPath + UpdateFolders.FoldersOf(key).FirstOrDefault("") + "/");
+        }
+    }
 
     /// <summary>
     /// Raises, naming the entry, when one would be written where it cannot go: at a name that the file system cannot hold or that
@@ -117,7 +111,7 @@ internal static class IncomingArchive
             }
             else if (File.Exists(item.FullFilePath()))
             {
-                Array.ForEach(Entries(item), entry => Take(taken, entry.Key, entry.IsFolder));
+                Array.ForEach(KeysOf(item), entry => Take(taken, entry.Key, entry.IsFolder));
             }
         }
 
@@ -127,7 +121,8 @@ internal static class IncomingArchive
         }
 
         long total = 0;
-        foreach (PlannedEntry entry in Entries(archive))
+        PlannedEntry[] entries = Entries(archive);
+        foreach (PlannedEntry entry in entries)
         {
             string? fault = Fault(archive, entry, removed);
             if (fault is null && !Take(taken, entry.Key, entry.IsFolder))
@@ -148,6 +143,8 @@ internal static class IncomingArchive
         {
             throw new InvalidDataException($"The archive unpacks to {total} bytes, and the disk has {free} bytes free.");
         }
+
+        archive.ArchiveKeys = [.. entries.Select(entry => (entry.Key, entry.IsFolder))];
     }
 
     /// <param name="removed">The files that the update removes, which go before the archive comes.</param>
@@ -226,15 +223,6 @@ internal static class IncomingArchive
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    private static void DeleteFromTheDataFolder(IEnumerable<string> keys)
-    {
-        foreach (string key in keys)
-        {
-            FileHelper.DeleteFileSync(PathHelper.DataPath + key);
-            DeleteEmptyFoldersUpTo(PathHelper.DataPath + key, PathHelper.DataPath + UpdateFolders.FoldersOf(key).FirstOrDefault("") + "/");
         }
     }
 

@@ -94,46 +94,44 @@ public partial class UpdateCenter
     }
 
     /// <summary>
-    /// Installs the archive, or takes away what it put in place when it is removed, by the record of its files. What the same
-    /// install places is never taken away.
+    /// Installs the archive, or takes away what it put in place when it is removed, by the record of its files, all on a worker
+    /// thread: an archive may hold tens of thousands of files. What the same install places is never taken away.
     /// </summary>
     private void PlaceArchive(UpdateContent archive)
     {
-        string[] before = ArchiveRecord.FilesOf(archive.Url());
-        string[] after = archive.IsRemoved ? [] : [.. IncomingArchive.KeysOf(archive).Where(entry => !entry.IsFolder).Select(entry => entry.Key)];
-        HashSet<string> staying = new(after, m_plan!.Names);
-        string[] outgoing = [.. before.Where(file => !staying.Contains(file) && !m_plan.Places(file))];
-        try
-        {
-            // Before the files move, so that after a kill the record names at least what is there.
-            ArchiveRecord.Set(archive.Url(), before.Union(after));
-        }
-        catch (Exception exception) when (LocalFiles.IsReadFailure(exception))
-        {
-            Stop(Failure(exception));
-            return;
-        }
-
+        InstallPlan plan = m_plan!;
+        (string Key, bool IsFolder)[] entries = archive.IsRemoved ? [] : IncomingArchive.KeysOf(archive);
         m_mayBeMixed = true;
         BeginJob();
-        Action<UpdateContent, IReadOnlyCollection<string>, Action<Error?>> work = archive.IsRemoved
-            ? (_, files, finish) => IncomingArchive.Uninstall(files, finish)
-            : IncomingArchive.Install;
-        work(archive, outgoing, error =>
-        {
-            if (!HasJobEnded())
+        IncomingArchive.OnWorker(
+            () =>
             {
-                return;
-            }
+                string[] before = ArchiveRecord.FilesOf(archive.Url());
+                string[] after = [.. entries.Where(entry => !entry.IsFolder).Select(entry => entry.Key)];
+                HashSet<string> staying = new(after, plan.Names);
 
-            if (error is null && !FileHelper.Succeeds(() => ArchiveRecord.Set(archive.Url(), archive.IsRemoved ? null : after)))
+                // Before the files move, so that after a kill the record names at least what is there.
+                ArchiveRecord.Set(archive.Url(), before.Union(after));
+                foreach (string obstacle in plan.ObstaclesTo(entries).ToList())
+                {
+                    _ = FileHelper.DelDir(obstacle) || FileHelper.DelFile(obstacle);
+                }
+
+                if (!archive.IsRemoved)
+                {
+                    IncomingArchive.MoveIn(archive);
+                }
+
+                IncomingArchive.DeleteFromTheDataFolder(before.Where(file => !staying.Contains(file) && !plan.Places(file)));
+                ArchiveRecord.Set(archive.Url(), archive.IsRemoved ? null : after);
+            },
+            error =>
             {
-                // The record still names every file, so the next run takes away what this one could not.
-                Log.Warn($"The record of the files of {archive.Url()} could not be brought up to date.");
-            }
-
-            UnzipFinish(null, error);
-        });
+                if (HasJobEnded())
+                {
+                    UnzipFinish(null, error);
+                }
+            });
     }
 
     private Error? PrepareToPlace(UpdateContent item)
@@ -155,7 +153,8 @@ public partial class UpdateCenter
             }
 
             m_plan ??= InstallPlan.Of(m_ucd.GetUpdateContentList());
-            IEnumerable<(string, bool)> keys = item.IsRemoved ? [] : item.IsZip() ? IncomingArchive.KeysOf(item) : [(item.Url(), false)];
+            // An archive's own go with it, on its worker.
+            IEnumerable<(string, bool)> keys = item.IsRemoved || item.IsZip() ? [] : [(item.Url(), false)];
             foreach (string obstacle in m_plan.ObstaclesTo(keys).ToList())
             {
                 m_mayBeMixed = true;
