@@ -490,6 +490,12 @@ public class UpdateFaultTests : UpdateTest
         }
 
         Assert.False(UpdateCenter.HasUnfinishedUpdate);
+
+        // A run that lists nothing leaves a journal that names files in doubt as it is.
+        Put(PathHelper.DownloadPath + ".installing", "first\n");
+        NewRun().StartNextDownload();
+        Assert.True(UpdateCenter.HasUnfinishedUpdate);
+        InstallJournal.Delete();
         if (fallsBack)
         {
             Assert.Empty(Listing(PathHelper.DataPath));
