@@ -71,8 +71,16 @@ public partial class UpdateCenter
         NotePlacing(item);
         if (item.IsRemoved && m_plan!.Places(item.Url()))
         {
-            // The same install has put a file there, under this spelling or another that the data folder takes for the same.
-            FileCoperFinish(FileHelper.FileCoper.Create("", "", item.State()), null);
+            // The same install has put a file there, under this spelling or another that the data folder takes for the same. It is
+            // reported through the run loop, as a job's end is, so that any number of such items takes no deeper stack.
+            BeginJob();
+            Runloop.Add(new RunloopCall(() =>
+            {
+                if (HasJobEnded())
+                {
+                    FileCoperFinish(FileHelper.FileCoper.Create("", "", item.State()), null);
+                }
+            }));
         }
         else if (item.IsZip())
         {
@@ -153,6 +161,7 @@ public partial class UpdateCenter
             }
 
             m_plan ??= InstallPlan.Of(m_ucd.GetUpdateContentList());
+
             // An archive's own go with it, on its worker.
             IEnumerable<(string, bool)> keys = item.IsRemoved || item.IsZip() ? [] : [(item.Url(), false)];
             foreach (string obstacle in m_plan.ObstaclesTo(keys).ToList())
