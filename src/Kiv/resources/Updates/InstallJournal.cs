@@ -31,6 +31,9 @@ internal static class InstallJournal
         .SelectMany(line => s_phaseLines.Where(entry => entry.Value == line).Select(entry => entry.Key))
         .LastOrDefault(InstallPhase.Placing);
 
+    /// <summary>Whether the journal is an install's that names no file in doubt, so that nothing is left for it to guard.</summary>
+    public static bool NamesNothingInDoubt => Phase is InstallPhase.Placing or InstallPhase.Removing && ReadKeys().Length == 0;
+
     /// <summary>The journal itself, which a fallback deletes last.</summary>
     public static string FullPath => FilePath;
 

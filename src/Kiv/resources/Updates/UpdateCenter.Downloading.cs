@@ -22,7 +22,7 @@ public partial class UpdateCenter
             // A manifest listed nothing left to place, or the journal names nothing in doubt: either way it is done with. A list
             // that could not be made says nothing of the files in doubt, and they stay so.
             _ = m_metaDownloadPath.Length > 0 ? MoveMeta()
-                : InstallJournal.ReadKeys().Length == 0 && FileHelper.Succeeds(InstallJournal.Delete);
+                : InstallJournal.NamesNothingInDoubt && FileHelper.Succeeds(InstallJournal.Delete);
         }
 
         if (!m_isStageRunning && m_downloadFinishCnt < ItemCount && LackingRoom() is { } lack)

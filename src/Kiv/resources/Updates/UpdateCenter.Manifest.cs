@@ -77,6 +77,13 @@ public partial class UpdateCenter
             return true;
         }
 
+        if (InstallJournal.Phase == InstallPhase.FallingBack)
+        {
+            // The start could not finish it, so it is tried again; nothing of an update is left to resume.
+            _ = FileHelper.Succeeds(DiscardInstalledFiles);
+            return false;
+        }
+
         // Where earlier versions of the game kept that manifest while they fetched another.
         _ = FileHelper.Succeeds(() => FileHelper.MoveFileSync(InstallJournal.SetAsideManifest, DownloadedMetaPath));
         if (File.Exists(DownloadedMetaPath))
@@ -84,7 +91,7 @@ public partial class UpdateCenter
             return ListItems(DownloadedMetaPath, out _) == null;
         }
 
-        if (InstallJournal.ReadKeys().Length == 0)
+        if (InstallJournal.NamesNothingInDoubt)
         {
             Log.Warn("The journal of the install names nothing in doubt, and is done with.");
             return FileHelper.Succeeds(InstallJournal.Delete);

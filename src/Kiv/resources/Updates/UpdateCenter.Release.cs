@@ -62,7 +62,12 @@ public partial class UpdateCenter
         }
 
         Log.Warn("A fallback to the packaged game was cut short, and is finished now.");
-        DiscardInstalledFiles();
+        if (!FileHelper.Succeeds(DiscardInstalledFiles))
+        {
+            // The journal stays, so the next start tries again; this one goes on with what is there, as it would have without it.
+            Log.Warn("The fallback to the packaged game could not be finished.");
+        }
+
         return true;
     }
 

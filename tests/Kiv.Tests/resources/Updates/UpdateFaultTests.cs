@@ -473,6 +473,7 @@ public class UpdateFaultTests : UpdateTest
     [InlineData("", true, false)]
     [InlineData("\tfirst\tsha256:00\t\n", true, false)]
     [InlineData("first\n", false, true)]
+    [InlineData("\tfalling back\n", false, true)]
     public void JournalThatNamesNothingLeftToPlaceHoldsNoStart(string journal, bool asksServer, bool fallsBack)
     {
         Put(PathHelper.DownloadPath + ".installing", journal);
