@@ -25,6 +25,7 @@ public class FailedStartTests : FlowTest
     [InlineData("packaged build description cut short", "buildInfo.json is damaged", false)]
     [InlineData("packaged text manifest cut short", "damaged: manifest.rz", false)]
     [InlineData("installed texts cut short", "damaged: tables.rz", true)]
+    [InlineData("installed text manifest cut short, and no manifest lists it", "damaged: manifest.rz", true)]
     [InlineData("installed screens cut short", "damaged: screens.rz", true)]
     [InlineData("installed module broken", "Load DLL error", true)]
     [InlineData("installed module from an archive broken", "Load DLL error", true)]
@@ -55,6 +56,10 @@ public class FailedStartTests : FlowTest
                 break;
             case "installed texts cut short":
                 CutShort(Installed + "tables.rz");
+                break;
+            case "installed text manifest cut short, and no manifest lists it":
+                CutShort(TestFiles.Put(Installed + "manifest.rz", File.ReadAllBytes(Path.Combine(App.ContentFolder, "manifest.rz"))), 100);
+                File.Delete(Installed + "meta.json");
                 break;
             case "installed screens cut short":
                 CutShort(TestFiles.Put(Installed + "screens.rz", File.ReadAllBytes(Path.Combine(App.ContentFolder, "screens.rz"))));

@@ -30,11 +30,12 @@ public class ReloadTests : BootTest
     [Theory]
     [InlineData("an entry that throws", "second edition",
         "A frame routine failed, and the routine is stopped: System.InvalidOperationException: Operation is not valid",
-        "Operation is not valid due to the current state of the object", "The module's own code failed: its author must mend it.",
+        "Operation is not valid due to the current state of the object", "The updated files have been removed: start the game again.",
         "System.InvalidOperationException: Operation is not valid")]
     [InlineData("a host member that is missing", null, "Load DLL error: The module refers to System.Void Kiv.Log::Away()",
         "the module could not be loaded (Load DLL error: The module refers to System.Void Kiv.Log::Away(), which the host does not have)",
-        "Pack the content again or reinstall the game.", "System.MissingMemberException: The module refers to System.Void Kiv.Log::Away()")]
+        "The updated files have been removed: start the game again.",
+        "System.MissingMemberException: The module refers to System.Void Kiv.Log::Away()")]
     public void TheCallerHearsOfAReloadWhoseNewModuleFails(
         string fault, string? entered, string error, string reason, string remedy, string thrown)
     {
@@ -66,6 +67,8 @@ public class ReloadTests : BootTest
         Assert.StartsWith(error, Assert.Single(TakeErrors(), logged => !logged.StartsWith('[')));
         Assert.Equal(reason, StartUp.Failure);
         string log = DaysLog();
+        // The module that failed came from the data folder, so the fallback has removed it, and the line says so.
+        Assert.True(StartUp.HasFallenBack);
         Assert.Contains($"] Cannot start: {reason}. {remedy}\n", log);
         Assert.Contains($"] {thrown}", log);
     }

@@ -17,7 +17,7 @@ internal sealed class UpdateRun : IDisposable
         UpdateCenter.DestroyInstance();
         m_center = UpdateCenter.Instance;
         m_center.InitUpdateCheckData(url ?? "");
-        m_center.stoppedCallback = _ => End(Outcome.Stopped);
+        m_center.stoppedCallback = error => End(error.Code == UpdateCenter.NoRoom ? Outcome.NoRoom : Outcome.Stopped);
         m_listeners.Add<string>(CommonConst.CHECK_UPDATE_FINISH, OnChecked);
         m_listeners.Add<UpdateDataEntity>(CommonConst.META_DOWNLOAD_FINISH, OnListed);
         m_listeners.Add<string>(CommonConst.DOWNLOAD_SINGLE_PROGRESS, OnFileCounted);
@@ -32,6 +32,7 @@ internal sealed class UpdateRun : IDisposable
         Installed,
         NoServer,
         Stopped,
+        NoRoom,
     }
 
     public void AskServer()

@@ -126,6 +126,9 @@ internal sealed class Updater(Action<LoadingView> play) : IDisposable
                 case UpdateRun.Outcome.Stopped when UpdateCenter.HasUnfinishedUpdate:
                     RetryMixSoon(asksServer: false);
                     break;
+                case UpdateRun.Outcome.NoRoom:
+                    Offer("update.full", retry: Update);
+                    break;
                 default:
                     Offer(outcome == UpdateRun.Outcome.NoServer ? "update.noServer" : "update.stopped", retry: Update);
                     break;

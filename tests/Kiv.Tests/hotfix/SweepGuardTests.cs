@@ -23,6 +23,7 @@ public class SweepGuardTests
         ["Kiv.Engine.AssetFormats.s_decoders"] = "the engine's own decoders, fixed at class set-up and out of reach",
         ["Kiv.Engine.PlainValues.s_forms"] = "the engine's own readers, fixed at class set-up and out of reach",
         ["Kiv.IncomingArchive.FreeSpaceOf"] = "internal, so out of a module's reach; only the tests set it, and the reset puts it back",
+        ["Kiv.InstallPlan.NameComparerOf"] = "internal, so out of a module's reach; only the tests set it, and the reset puts it back",
     };
 
     private static IEnumerable<Type> HostTypes => typeof(Log).Assembly.GetTypes().Concat(typeof(SceneObject).Assembly.GetTypes());

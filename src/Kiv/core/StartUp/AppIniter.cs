@@ -14,6 +14,9 @@ public class AppIniter : SingletonComponentAutoCreateNoDestroy<AppIniter>
         PackageFiles.Init();
         PathHelper.Init(EnumI18nType.kDefault);
         StartUp.OpenLog();
+
+        // Before anything believes a manifest whose files a fallback had begun to delete.
+        UpdateCenter.FinishInterruptedFallBack();
         LimitWorkerThreads();
         App.TargetFrameRate = FramesPerSecond;
         Owner.Add<DownloadManager>();

@@ -156,12 +156,19 @@ public static class StartUp
         Bundle[] unread = [.. Bundles.bundles.Values.Where(bundle => bundle.name.Length > 0 && bundle.error is not null)];
         string names = string.Join(", ", unread.Select(bundle => bundle.name));
         Failure = unread.Length == 0 ? reason : $"{reason} (missing or damaged: {names})";
-        bool liesInTheDataFolder = UpdateCenter.HasUnfinishedUpdate
-            || unread.Select(bundle => bundle.path).Concat(Listed(suspects)).Any(IsInstalled);
-        HasFallenBack = liesInTheDataFolder && UpdateCenter.FallBackToPackage();
+        if (LiesInTheDataFolder(unread, suspects))
+        {
+            // The one destructive step of a failure: the installed files go, so that the next start is the packaged game.
+            HasFallenBack = UpdateCenter.FallBackToPackage();
+        }
+
         s_remedy = remedy ?? (cause is not null && ThrownInModule(cause) ? StopRemedy.MendModule : StopRemedy.Repack);
         Note(cause);
     }
+
+    /// <summary>Whether the fault may lie in what the data folder holds: a half-done install, or a file read from there.</summary>
+    private static bool LiesInTheDataFolder(Bundle[] unread, Func<IEnumerable<string?>> suspects) => UpdateCenter.HasUnfinishedUpdate
+        || unread.Select(bundle => bundle.path).Concat(Listed(suspects)).Any(IsInstalled);
 
     private static string ReasonOfDataFolder(string folder, Exception cause) =>
         $"the game cannot write in its data folder {folder} ({ExceptionReason.Of(cause)})";

@@ -22,8 +22,9 @@ internal static class IncomingArchive
     internal static Func<string, long> FreeSpaceOf { get; set; } = DefaultFreeSpaceOf;
 
     /// <summary>Where the archive is unpacked before it is installed. No key leads there: none may begin with the journal's name.</summary>
-    public static string StagingFolderOf(UpdateContent archive) =>
-        $"{PathHelper.DownloadPath}{InstallJournal.FileName}.unpacked/{archive.Url()}/";
+    public static string StagingFolderOf(UpdateContent archive) => $"{StagingRoot}{archive.Url()}/";
+
+    private static string StagingRoot => $"{PathHelper.DownloadPath}{InstallJournal.FileName}.unpacked/";
 
     /// <summary>Judges the downloaded archive whole, then unpacks it into its staging folder.</summary>
     /// <param name="items">The whole update, in its order. The archives before this one have been unpacked already.</param>
@@ -51,15 +52,18 @@ internal static class IncomingArchive
         }
     }
 
-    /// <summary>Moves the unpacked files into the data folder, one rename each, and calls back on the main thread.</summary>
-    public static void Install(UpdateContent archive, Action<Error?> finish) => ThreadPool.QueueUserWorkItem(_ =>
+    /// <summary>The keys below the data folder that unpacking the downloaded archive writes, each with whether it is a folder.</summary>
+    /// <remarks>Read once, as an archive can hold tens of thousands of entries.</remarks>
+    public static (string Key, bool IsFolder)[] KeysOf(UpdateContent archive) =>
+        archive.ArchiveKeys ??= [.. Entries(archive).Select(entry => (entry.Key, entry.IsFolder))];
+
+    /// <summary>Runs the steps of installing or removing an archive on a worker thread, and calls back on the main thread.</summary>
+    public static void OnWorker(Action work, Action<Error?> finish) => ThreadPool.QueueUserWorkItem(_ =>
     {
         Error? error = null;
         try
         {
-            string staging = StagingFolderOf(archive);
-            MoveInto(new DirectoryInfo(staging), TargetFolderOf(archive));
-            DeleteFolder(staging);
+            work();
         }
         catch (Exception exception)
         {
@@ -69,6 +73,25 @@ internal static class IncomingArchive
         Runloop.Add(new RunloopCall(() => finish(error)));
     });
 
+    /// <summary>Moves the unpacked files into the data folder, one rename each, and deletes the staging folder.</summary>
+    public static void MoveIn(UpdateContent archive)
+    {
+        string staging = StagingFolderOf(archive);
+        MoveInto(new DirectoryInfo(staging), TargetFolderOf(archive));
+        DeleteFolder(staging);
+        DeleteEmptyFoldersUpTo(staging, StagingRoot);
+    }
+
+    /// <summary>Deletes the files of the keys from the data folder, and the folders that they leave empty.</summary>
+    public static void DeleteFromTheDataFolder(IEnumerable<string> keys)
+    {
+        foreach (string key in keys)
+        {
+            FileHelper.DeleteFileSync(PathHelper.DataPath + key);
+            DeleteEmptyFoldersUpTo(PathHelper.DataPath + key, PathHelper.DataPath + UpdateFolders.FoldersOf(key).FirstOrDefault("") + "/");
+        }
+    }
+
     /// <summary>
     /// Raises, naming the entry, when one would be written where it cannot go: at a name that the file system cannot hold or that
     /// the game keeps for itself, where another entry of the update or something in the data folder already is as the other kind,
@@ -76,6 +99,8 @@ internal static class IncomingArchive
     /// </summary>
     private static void Judge(UpdateContent archive, IReadOnlyList<UpdateContent> items)
     {
+        StringComparer names = InstallPlan.NameComparerOf(PathHelper.DownloadPath);
+        HashSet<string> removed = new(items.Where(item => item.IsRemoved).Select(item => item.Url()), names);
         // Any spelling of a name is the same name on a folder that does not tell case apart.
         var taken = new Dictionary<string, bool>(StringComparer.OrdinalIgnoreCase);
         foreach (UpdateContent item in items.TakeWhile(item => item != archive).Where(item => !item.IsRemoved))
@@ -86,7 +111,7 @@ internal static class IncomingArchive
             }
             else if (File.Exists(item.FullFilePath()))
             {
-                Array.ForEach(Entries(item), entry => Take(taken, entry.Key, entry.IsFolder));
+                Array.ForEach(KeysOf(item), entry => Take(taken, entry.Key, entry.IsFolder));
             }
         }
 
@@ -96,9 +121,10 @@ internal static class IncomingArchive
         }
 
         long total = 0;
-        foreach (PlannedEntry entry in Entries(archive))
+        PlannedEntry[] entries = Entries(archive);
+        foreach (PlannedEntry entry in entries)
         {
-            string? fault = Fault(archive, entry);
+            string? fault = Fault(archive, entry, removed);
             if (fault is null && !Take(taken, entry.Key, entry.IsFolder))
             {
                 fault = "clashes with another file of the update";
@@ -117,9 +143,12 @@ internal static class IncomingArchive
         {
             throw new InvalidDataException($"The archive unpacks to {total} bytes, and the disk has {free} bytes free.");
         }
+
+        archive.ArchiveKeys = [.. entries.Select(entry => (entry.Key, entry.IsFolder))];
     }
 
-    private static string? Fault(UpdateContent archive, PlannedEntry entry)
+    /// <param name="removed">The files that the update removes, which go before the archive comes.</param>
+    private static string? Fault(UpdateContent archive, PlannedEntry entry, HashSet<string> removed)
     {
         string target = PathHelper.DataPath + entry.Key;
         if (UpdateFolders.IsOwnPlace(archive.Url(), entry.Path))
@@ -133,10 +162,15 @@ internal static class IncomingArchive
             return "has a name that the file system cannot hold";
         }
 
-        bool clashesWithTheDataFolder = entry.IsFolder ? File.Exists(target) : Directory.Exists(target);
-        return clashesWithTheDataFolder || UpdateFolders.FoldersOf(entry.Key).Any(folder => File.Exists(PathHelper.DataPath + folder))
+        bool clashesWithTheDataFolder = entry.IsFolder ? IsStayingFile(entry.Key) : IsStayingFolder(entry.Key);
+        return clashesWithTheDataFolder || UpdateFolders.FoldersOf(entry.Key).Any(IsStayingFile)
             ? "clashes with what the data folder holds"
             : null;
+
+        bool IsStayingFile(string key) => File.Exists(PathHelper.DataPath + key) && !removed.Contains(key);
+
+        bool IsStayingFolder(string key) => Directory.Exists(PathHelper.DataPath + key)
+            && new FolderStorage(PathHelper.DataPath + key).ListFiles().Any(name => !removed.Contains($"{key}/{name}"));
     }
 
     /// <summary>Takes the path and its folders; false when one of them is taken as the other kind, or the path as a file already.</summary>
@@ -189,6 +223,21 @@ internal static class IncomingArchive
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Deletes each folder that leads to the path, from the innermost out, that is empty, down to the root and the root too.</summary>
+    private static void DeleteEmptyFoldersUpTo(string path, string root)
+    {
+        for (string? folder = Path.GetDirectoryName(path.TrimEnd('/')); folder is not null && (folder + "/").StartsWith(root, StringComparison.Ordinal);
+            folder = Path.GetDirectoryName(folder))
+        {
+            if (!Directory.Exists(folder) || Directory.EnumerateFileSystemEntries(folder).Any())
+            {
+                return;
+            }
+
+            Directory.Delete(folder);
         }
     }
 

@@ -5,6 +5,9 @@ namespace Kiv;
 /// While it exists the data folder may hold a mix of old and new, and the local manifest cannot be believed about those files.
 /// </summary>
 /// <remarks>
+/// The phase of the install is a line of a tab and its name: "placing" first, then "removing" once the placements are done. A fallback
+/// to the packaged game writes the journal anew as its one line, "falling back", before it deletes anything, and deletes the journal
+/// last: until then every start finishes the fallback first. A journal without a phase line, as earlier versions wrote it, is placing.
 /// A line of a file going into place is a tab, the key, a tab, the hash and a tab. No key or hash holds a tab, so earlier versions, which
 /// read keys only, pass over such a line, and one that a kill cut short lacks its last tab and is passed over too.
 /// </remarks>
@@ -14,7 +17,25 @@ internal static class InstallJournal
 
     private const char Mark = '\t';
 
+    private static readonly Dictionary<InstallPhase, string> s_phaseLines = new()
+    {
+        [InstallPhase.Placing] = "\tplacing",
+        [InstallPhase.Removing] = "\tremoving",
+        [InstallPhase.FallingBack] = "\tfalling back",
+    };
+
     public static bool Exists => File.Exists(FilePath);
+
+    /// <summary>The phase that the journal records last; <see cref="InstallPhase.Done"/> when there is no journal.</summary>
+    public static InstallPhase Phase => !Exists ? InstallPhase.Done : File.ReadLines(FilePath)
+        .SelectMany(line => s_phaseLines.Where(entry => entry.Value == line).Select(entry => entry.Key))
+        .LastOrDefault(InstallPhase.Placing);
+
+    /// <summary>Whether the journal is an install's that names no file in doubt, so that nothing is left for it to guard.</summary>
+    public static bool NamesNothingInDoubt => Phase is InstallPhase.Placing or InstallPhase.Removing && ReadKeys().Length == 0;
+
+    /// <summary>The journal itself, which a fallback deletes last.</summary>
+    public static string FullPath => FilePath;
 
     /// <summary>Where earlier versions kept the unfinished update's manifest while a newer one was fetched, which might fail.</summary>
     public static string SetAsideManifest => FilePath + ".json";
@@ -42,7 +63,8 @@ internal static class InstallJournal
     public static void Add(IEnumerable<string> keys)
     {
         IEnumerable<string> placed = ReadPlacing().Select(file => Line(file.Key, file.Value));
-        byte[] text = System.Text.Encoding.UTF8.GetBytes(string.Join('\n', ReadKeys().Union(keys).Concat(placed)) + "\n");
+        IEnumerable<string> lines = ReadKeys().Union(keys).Prepend(s_phaseLines[InstallPhase.Placing]).Concat(placed);
+        byte[] text = System.Text.Encoding.UTF8.GetBytes(string.Join('\n', lines) + "\n");
         AtomicFile.Write(FilePath, file => file.Write(text));
     }
 
@@ -59,6 +81,17 @@ internal static class InstallJournal
             File.AppendAllText(FilePath, "\n" + Line(key, hash) + "\n");
         }
     }
+
+    /// <summary>Notes that the installed files are going, which nothing but the end of the fallback undoes.</summary>
+    public static void NoteFallingBack()
+    {
+        Directory.CreateDirectory(PathHelper.DownloadPath);
+        byte[] text = System.Text.Encoding.UTF8.GetBytes(s_phaseLines[InstallPhase.FallingBack] + "\n");
+        AtomicFile.Write(FilePath, file => file.Write(text));
+    }
+
+    /// <summary>Notes that the placements are done and the removals begin.</summary>
+    public static void NoteRemoving() => File.AppendAllText(FilePath, "\n" + s_phaseLines[InstallPhase.Removing] + "\n");
 
     public static void Delete() => FileHelper.DeleteFileSync(FilePath);
 

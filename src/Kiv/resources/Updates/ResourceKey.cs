@@ -13,9 +13,12 @@ internal static class ResourceKey
         // Windows ignores dots and blanks at the end of a name, so ".. " climbs as ".." does.
         && key.Split('/').All(name => name.TrimEnd('.', ' ').Length > 0);
 
-    /// <summary>Whether each name of the path fits into a folder of any of the platforms, with a suffix of ours behind it.</summary>
+    /// <summary>
+    /// Whether each name of the path fits into a folder of any of the platforms, with a suffix of ours behind it. Windows drops a dot
+    /// or a blank at the end of a name, so that "twin." would be "twin", and holds no such name.
+    /// </summary>
     public static bool HasNamesThatFit(string key) =>
-        key.Split('/').All(name => System.Text.Encoding.UTF8.GetByteCount(name) <= LongestName);
+        key.Split('/').All(name => System.Text.Encoding.UTF8.GetByteCount(name) <= LongestName && name[^1] is not ('.' or ' '));
 
     public static string ToUrlPath(string key) => string.Join('/', key.Split('/').Select(Uri.EscapeDataString));
 }

@@ -12,7 +12,7 @@ public partial class UpdateCenter
     private static string IncomingMetaPath => DownloadedMetaPath + AtomicFile.Suffix;
 
     /// <summary>Downloads the remote manifest and lists the differences; "metaDownloadFinish" answers.</summary>
-    public void DownloadMeta()
+    public void DownloadMeta() => WhenFolderIsFree(() =>
     {
         try
         {
@@ -28,19 +28,79 @@ public partial class UpdateCenter
             return;
         }
 
+        BeginJob();
         DownloadManager.Instance.StartDownLoad(
-            m_ucd.GetUpdateUrl(), IncomingMetaPath, (_, error) => FinishMeta(error), null, HttpDataTask.MaxReplyBytes);
-    }
+            m_ucd.GetUpdateUrl(),
+            IncomingMetaPath,
+            (_, error) =>
+            {
+                if (HasJobEnded())
+                {
+                    FinishMeta(error);
+                }
+            },
+            null,
+            HttpDataTask.MaxReplyBytes);
+    });
 
     /// <summary>
     /// Lists what is left of an unfinished update from the manifest that it downloaded, in place of the check and the manifest
     /// download. Its files are on the device already, so <see cref="StartNextDownload"/> can finish it without a server.
     /// </summary>
-    public bool ResumeUnfinishedUpdate() => HasUnfinishedUpdate
+    /// <remarks>
+    /// While a run that has been ended still works the folder, the listing waits for it, and true is the answer. A journal that
+    /// names nothing in doubt and has no manifest to finish from is done with; one that names files in doubt without it leaves a
+    /// mix that nothing can finish, and the installed files go, so that the packaged game plays.
+    /// </remarks>
+    public bool ResumeUnfinishedUpdate()
+    {
+        if (!HasUnfinishedUpdate)
+        {
+            return false;
+        }
+
+        if (!IsFolderHeldByAnEndedRun)
+        {
+            return ListUnfinishedUpdate();
+        }
+
+        WhenFolderIsFree(() => ListUnfinishedUpdate());
+        return true;
+    }
+
+    private bool ListUnfinishedUpdate()
+    {
+        m_ucd.GetUpdateContentList().Clear();
+        if (!HasUnfinishedUpdate)
+        {
+            // The run before this one finished it.
+            return true;
+        }
+
+        if (InstallJournal.Phase == InstallPhase.FallingBack)
+        {
+            // The start could not finish it, so it is tried again; nothing of an update is left to resume.
+            _ = FileHelper.Succeeds(DiscardInstalledFiles);
+            return false;
+        }
 
         // Where earlier versions of the game kept that manifest while they fetched another.
-        && FileHelper.Succeeds(() => FileHelper.MoveFileSync(InstallJournal.SetAsideManifest, DownloadedMetaPath))
-        && ListItems(DownloadedMetaPath, out _) == null;
+        _ = FileHelper.Succeeds(() => FileHelper.MoveFileSync(InstallJournal.SetAsideManifest, DownloadedMetaPath));
+        if (File.Exists(DownloadedMetaPath))
+        {
+            return ListItems(DownloadedMetaPath, out _) == null;
+        }
+
+        if (InstallJournal.NamesNothingInDoubt)
+        {
+            Log.Warn("The journal of the install names nothing in doubt, and is done with.");
+            return FileHelper.Succeeds(InstallJournal.Delete);
+        }
+
+        Log.Warn("The install cannot be finished: its manifest is gone. The installed files are removed.");
+        _ = FallBackToPackage();
+        return false;
+    }
 
     /// <summary>The differences between the manifest at the path and the installed one.</summary>
     public List<MetaInfo.MetaDiff> GetDiffList(string path)
@@ -139,7 +199,7 @@ public partial class UpdateCenter
             UpdateFolders.SweepDownloads(ResManifest.TryLoad(DownloadedMetaPath)!.AllResMd5().Keys);
             m_ucd.GetUpdateContentList().Clear();
             items.ForEach(Add2UpdateList);
-            m_metaDownloadPath = DownloadedMetaPath;
+            (m_metaDownloadPath, m_phase) = (DownloadedMetaPath, InstallPhase.Judged);
             return null;
         }
         catch (Exception exception) when (exception is FormatException or OverflowException || LocalFiles.IsReadFailure(exception))

@@ -40,39 +40,69 @@ public partial class UpdateCenter
         return m_resRelease;
     }
 
+    /// <summary>Heard after each deletion of a fallback, with the path. A test stands a kill in for it.</summary>
+    internal static Action<string>? DeletedInFallBack { get; set; }
+
     /// <summary>
     /// Deletes what updates and the release have installed; false when there was nothing. The updater lives in the module, so
-    /// files with which no module starts could otherwise never be replaced.
+    /// files with which no module starts could otherwise never be replaced. Whatever the data folder holds but the log goes, also
+    /// a damaged file that no manifest lists.
     /// </summary>
     internal static bool FallBackToPackage() => !App.IsEditing // There the data folder is the content itself.
-        && (File.Exists(LocalMetaPath) || HasUnfinishedUpdate)
+        && HoldsInstalledFiles()
         && FileHelper.Succeeds(DiscardInstalledFiles);
+
+    /// <summary>Finishes a fallback that a kill cut short, before anything reads the data folder's mix of what is left.</summary>
+    /// <returns>Whether there was one.</returns>
+    internal static bool FinishInterruptedFallBack()
+    {
+        if (App.IsEditing || InstallJournal.Phase != InstallPhase.FallingBack)
+        {
+            return false;
+        }
+
+        Log.Warn("A fallback to the packaged game was cut short, and is finished now.");
+        if (!FileHelper.Succeeds(DiscardInstalledFiles))
+        {
+            // The journal stays, so the next start tries again; this one goes on with what is there, as it would have without it.
+            Log.Warn("The fallback to the packaged game could not be finished.");
+        }
+
+        return true;
+    }
 
     private static ResRelease NewResRelease() => new SceneObject("resRelease").Add<ResRelease>();
 
+    private static bool HoldsInstalledFiles() => Directory.Exists(PathHelper.DataPath)
+        && new DirectoryInfo(PathHelper.DataPath).EnumerateFileSystemInfos().Any(entry => entry.Name != UpdateFolders.LogFolder);
+
     /// <summary>
     /// Empties the data folder but for the log. Everything else there came from an update or the release, also what no manifest
-    /// names, such as the files of an archive. The download folder, which holds the journal, and then the manifest go last, so
-    /// that after a kill the next start comes here again.
+    /// names, such as the files of an archive. The journal notes the fallback first and goes last, so that a start after a kill
+    /// finishes it before it believes a manifest whose files are gone.
     /// </summary>
     private static void DiscardInstalledFiles()
     {
         PathHelper.PurgeCachedEntries();
-        string[] last = [UpdateFolders.DownloadFolder, ResManifest.FileName];
+        InstallJournal.NoteFallingBack();
         foreach (FileSystemInfo entry in new DirectoryInfo(PathHelper.DataPath).EnumerateFileSystemInfos())
         {
-            if (entry.Name != UpdateFolders.LogFolder && !last.Contains(entry.Name))
+            if (entry.Name is not (UpdateFolders.LogFolder or UpdateFolders.DownloadFolder))
             {
                 Delete(entry);
             }
         }
 
-        if (Directory.Exists(PathHelper.DownloadPath))
+        foreach (FileSystemInfo entry in new DirectoryInfo(PathHelper.DownloadPath).EnumerateFileSystemInfos())
         {
-            Directory.Delete(PathHelper.DownloadPath, recursive: true);
+            if (entry.FullName != System.IO.Path.GetFullPath(InstallJournal.FullPath))
+            {
+                Delete(entry);
+            }
         }
 
-        File.Delete(LocalMetaPath);
+        Delete(new FileInfo(InstallJournal.FullPath));
+        Directory.Delete(PathHelper.DownloadPath);
 
         // A link is deleted, never what it leads to.
         static void Delete(FileSystemInfo entry)
@@ -85,6 +115,8 @@ public partial class UpdateCenter
             {
                 entry.Delete();
             }
+
+            DeletedInFallBack?.Invoke(entry.FullName);
         }
     }
 

@@ -4,11 +4,13 @@ namespace Kiv;
 public partial class UpdateCenter
 {
     private int m_unzipFinishCnt;
-    private bool m_isJournalWritten;
     private bool m_mayBeMixed;
+    private InstallPlan? m_plan;
 
     /// <summary>Unpacks, moves or deletes the next item, and goes on by itself to "unzipFinish".</summary>
-    public void StartNextUnzip()
+    public void StartNextUnzip() => WhenFolderIsFree(UnpackNext);
+
+    private void UnpackNext()
     {
         PublishCount(CommonConst.KEEP_UNZIP, m_unzipFinishCnt);
         m_curStep = EnumUpdateStep.kUnzipStep;
@@ -67,32 +69,102 @@ public partial class UpdateCenter
         }
 
         NotePlacing(item);
-        if (item.IsZip() && !item.IsRemoved)
+        if (item.IsRemoved && m_plan!.Places(item.Url()))
         {
-            m_mayBeMixed = true;
-            IncomingArchive.Install(item, error => UnzipFinish(null, error));
+            // The same install has put a file there, under this spelling or another that the data folder takes for the same. It is
+            // reported through the run loop, as a job's end is, so that any number of such items takes no deeper stack.
+            BeginJob();
+            Runloop.Add(new RunloopCall(() =>
+            {
+                if (HasJobEnded())
+                {
+                    FileCoperFinish(FileHelper.FileCoper.Create("", "", item.State()), null);
+                }
+            }));
+        }
+        else if (item.IsZip())
+        {
+            PlaceArchive(item);
         }
         else
         {
             // A file that is in place already is moved onto itself, and so is reported like any other.
             string target = PathHelper.DataPath + item.Url();
-            FileHelper.FileCoper.Create(item.IsInPlace ? target : item.FullFilePath(), target, item.State())
-                .Start(null, FileCoperFinish, null);
+            BeginJob();
+            FileHelper.FileCoper.Create(item.IsInPlace ? target : item.FullFilePath(), target, item.State()).Start(null, (coper, error) =>
+            {
+                if (HasJobEnded())
+                {
+                    FileCoperFinish(coper, error);
+                }
+            }, null);
         }
+    }
+
+    /// <summary>
+    /// Installs the archive, or takes away what it put in place when it is removed, by the record of its files, all on a worker
+    /// thread: an archive may hold tens of thousands of files. What the same install places is never taken away.
+    /// </summary>
+    private void PlaceArchive(UpdateContent archive)
+    {
+        InstallPlan plan = m_plan!;
+        (string Key, bool IsFolder)[] entries = archive.IsRemoved ? [] : IncomingArchive.KeysOf(archive);
+        m_mayBeMixed = true;
+        BeginJob();
+        IncomingArchive.OnWorker(
+            () =>
+            {
+                string[] before = ArchiveRecord.FilesOf(archive.Url());
+                string[] after = [.. entries.Where(entry => !entry.IsFolder).Select(entry => entry.Key)];
+                HashSet<string> staying = new(after, plan.Names);
+
+                // Before the files move, so that after a kill the record names at least what is there.
+                ArchiveRecord.Set(archive.Url(), before.Union(after));
+                foreach (string obstacle in plan.ObstaclesTo(entries).ToList())
+                {
+                    _ = FileHelper.DelDir(obstacle) || FileHelper.DelFile(obstacle);
+                }
+
+                if (!archive.IsRemoved)
+                {
+                    IncomingArchive.MoveIn(archive);
+                }
+
+                IncomingArchive.DeleteFromTheDataFolder(before.Where(file => !staying.Contains(file) && !plan.Places(file)));
+                ArchiveRecord.Set(archive.Url(), archive.IsRemoved ? null : after);
+            },
+            error =>
+            {
+                if (HasJobEnded())
+                {
+                    UnzipFinish(null, error);
+                }
+            });
     }
 
     private Error? PrepareToPlace(UpdateContent item)
     {
         try
         {
-            if (!m_isJournalWritten)
+            if (m_phase < InstallPhase.Placing)
             {
                 m_mayBeMixed = InstallJournal.Exists;
                 InstallJournal.Add(m_ucd.GetUpdateContentList().Select(each => each.Url()));
-                m_isJournalWritten = true;
+                m_phase = InstallPhase.Placing;
             }
 
-            if (!item.IsRemoved && UpdateFolders.OutgoingObstacle(item, m_ucd.GetUpdateContentList()) is { } obstacle)
+            // The removed items come last.
+            if (item.IsRemoved && m_phase == InstallPhase.Placing)
+            {
+                InstallJournal.NoteRemoving();
+                m_phase = InstallPhase.Removing;
+            }
+
+            m_plan ??= InstallPlan.Of(m_ucd.GetUpdateContentList());
+
+            // An archive's own go with it, on its worker.
+            IEnumerable<(string, bool)> keys = item.IsRemoved || item.IsZip() ? [] : [(item.Url(), false)];
+            foreach (string obstacle in m_plan.ObstaclesTo(keys).ToList())
             {
                 m_mayBeMixed = true;
                 _ = FileHelper.DelDir(obstacle) || FileHelper.DelFile(obstacle);
@@ -158,7 +230,7 @@ public partial class UpdateCenter
         {
             // Not one file was touched, so the old game can still be played.
             InstallJournal.Delete();
-            m_isJournalWritten = false;
+            m_phase = InstallPhase.Staged;
         }
 
         Stop(error);
@@ -177,7 +249,7 @@ public partial class UpdateCenter
         }
 
         InstallJournal.Delete();
-        (m_isStageRunning, IsFinished) = (false, true);
+        (m_isStageRunning, m_phase) = (false, InstallPhase.Done);
         CrossCtxEvtManager.PubNoArgEvt(CommonConst.UNZIP_FINISH);
     }
 }

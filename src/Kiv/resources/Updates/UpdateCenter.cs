@@ -17,13 +17,29 @@ public partial class UpdateCenter
 
     private UpdateCheckData m_ucd = new("");
     private EnumUpdateStep m_curStep;
+    private InstallPhase m_phase;
     private bool m_isStageRunning;
     private int m_failures;
 
     static UpdateCenter()
     {
-        StaticState.OnReset(() => m_s_instance = null);
-        Leftovers.Register(typeof(UpdateCenter), ownership => ownership.TakeOutOf(m_s_instance));
+        StaticState.OnReset(() =>
+        {
+            m_s_instance = null;
+            DeletedInFallBack = null;
+            ForgetEndedRuns();
+        });
+
+        // A run goes with the module that began it, so that the next module's run never works the folder beside it. One that has
+        // finished stays, for the module that it brought to ask about.
+        Leftovers.Register(typeof(UpdateCenter), ownership =>
+        {
+            ownership.TakeOutOf(m_s_instance);
+            if (m_s_instance is { IsFinished: false })
+            {
+                DestroyInstance();
+            }
+        });
     }
 
     private UpdateCenter() => m_resRelease = NewResRelease();
@@ -34,7 +50,10 @@ public partial class UpdateCenter
     public static bool HasUnfinishedUpdate => InstallJournal.Exists;
 
     /// <summary>Whether this run has reached "unzipFinish". It outlives the reload that follows, so the new module can ask.</summary>
-    public bool IsFinished { get; private set; }
+    public bool IsFinished => m_phase == InstallPhase.Done;
+
+    /// <summary>How far the install of this run has come.</summary>
+    internal InstallPhase Phase => m_phase;
 
     private static string LocalMetaPath => PathHelper.DataPath + ResManifest.FileName;
 
@@ -42,8 +61,10 @@ public partial class UpdateCenter
 
     private int ItemCount => m_ucd.GetUpdateContentList().Count;
 
+    /// <summary>Ends the run under way, if any: what it has at work finishes unheard, and the next run waits for it.</summary>
     public static void DestroyInstance()
     {
+        m_s_instance?.End();
         m_s_instance?.Destroy();
         m_s_instance = null;
     }
@@ -59,7 +80,12 @@ public partial class UpdateCenter
         var check = new HttpDataTask
         {
             OnTaskFinishCallback = (_, _, error) =>
-                CrossCtxEvtManager.PubEvt(CommonConst.CHECK_UPDATE_FINISH, error == null ? "" : "拉取meta.json失败"),
+            {
+                if (!m_hasEnded)
+                {
+                    CrossCtxEvtManager.PubEvt(CommonConst.CHECK_UPDATE_FINISH, error == null ? "" : "拉取meta.json失败");
+                }
+            },
         };
         check.Start(new HttpRequest(m_ucd.GetUpdateUrl()) { Timeout = DownloadManager.Instance.TimeoutSeconds });
     }

@@ -25,6 +25,9 @@ public class UpdateContent
     /// </summary>
     internal bool WentIntoPlace { get; set; }
 
+    /// <summary>For a downloaded archive, the keys below the data folder that it unpacks to, once they have been read.</summary>
+    internal (string Key, bool IsFolder)[]? ArchiveKeys { get; set; }
+
     /// <exception cref="FormatException">The size is not a decimal number.</exception>
     public void GetResult(MetaInfo.MetaDiff diff)
     {

@@ -12,9 +12,17 @@ internal static class UpdateFolders
     /// <exception cref="InvalidDataException">The keys cannot all be files, or one takes a name that the game itself uses.</exception>
     public static void CheckKeys(ICollection<string> keys)
     {
+        // Many file systems do not tell case apart, and a manifest serves them all: any spelling of a name is that name.
+        HashSet<string> files = new(keys, StringComparer.OrdinalIgnoreCase);
         if (keys.FirstOrDefault(key => IsOwnName(key) || FoldersOf(key).Any(IsFile)) is { } clashing)
         {
             throw new InvalidDataException($"The key \"{clashing}\" clashes with another file.");
+        }
+
+        if (files.Count < keys.Count)
+        {
+            string twin = keys.GroupBy(key => key, StringComparer.OrdinalIgnoreCase).First(group => group.Count() > 1).Last();
+            throw new InvalidDataException($"The key \"{twin}\" is another key in another case, which many file systems take for one.");
         }
 
         if (keys.FirstOrDefault(key => !ResourceKey.HasNamesThatFit(key)) is { } tooLong)
@@ -22,7 +30,7 @@ internal static class UpdateFolders
             throw new InvalidDataException($"The key \"{tooLong}\" has a name that the file system cannot hold.");
         }
 
-        bool IsFile(string path) => path == ResManifest.FileName || keys.Contains(path);
+        bool IsFile(string path) => path == ResManifest.FileName || files.Contains(path);
     }
 
     /// <summary>
@@ -41,6 +49,15 @@ internal static class UpdateFolders
 
         // The folder may not tell case apart, and then any spelling of the local manifest is the local manifest.
         return IsOwnName(key) || key.Split('/')[0].Equals(ResManifest.FileName, StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>Deletes every part of a download in the download folder.</summary>
+    public static void DeletePartialDownloads()
+    {
+        foreach (string part in Directory.EnumerateFiles(PathHelper.DownloadPath, "*" + PartialFile.Suffix, SearchOption.AllDirectories))
+        {
+            PartialFile.ForceDelete(part);
+        }
     }
 
     /// <summary>Deletes from the download folder whatever was fetched for other keys than these.</summary>
@@ -68,25 +85,8 @@ internal static class UpdateFolders
             }
         }
 
-        bool IsWanted(string path) => path is ResManifest.FileName or InstallJournal.FileName
+        bool IsWanted(string path) => path is ResManifest.FileName or InstallJournal.FileName or ArchiveRecord.FileName
             || keys.Contains(path.EndsWith(PartialFile.Suffix, StringComparison.Ordinal) ? path[..^PartialFile.Suffix.Length] : path);
-    }
-
-    /// <summary>
-    /// What stands in the data folder where the item must go, and is to be removed anyway: a file in the place of one of its
-    /// folders, or a folder in its own place. Removed files have their turn last, which is too late for these.
-    /// </summary>
-    public static string? OutgoingObstacle(UpdateContent item, List<UpdateContent> items)
-    {
-        if (FoldersOf(item.Url()).FirstOrDefault(folder => File.Exists(PathHelper.DataPath + folder)) is { } file)
-        {
-            return IsRemoved(file) ? PathHelper.DataPath + file : null;
-        }
-
-        string path = PathHelper.DataPath + item.Url();
-        return Directory.Exists(path) && new FolderStorage(path).ListFiles().All(name => IsRemoved($"{item.Url()}/{name}")) ? path : null;
-
-        bool IsRemoved(string key) => items.Exists(other => other.IsRemoved && other.Url() == key);
     }
 
     /// <summary>

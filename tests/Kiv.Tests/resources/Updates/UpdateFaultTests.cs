@@ -152,6 +152,9 @@ public class UpdateFaultTests : UpdateTest
     [InlineData("key logs/inner")]
     [InlineData("key a\0b")]
     [InlineData("key folder/(300 letters)")]
+    [InlineData("key FIRST")]
+    [InlineData("key twin.")]
+    [InlineData("key blank /inner")]
     public void BadManifestFailsBeforeAnyFileIsAskedFor(string manifest)
     {
         string key = manifest.Replace("(300 letters)", new string('n', 300));
@@ -185,6 +188,8 @@ public class UpdateFaultTests : UpdateTest
     [InlineData("dup=1 dup/x.txt=2", false)]
     [InlineData("dup/x.txt=2 dup=1", false)]
     [InlineData("dup=1 DUP=2", false)]
+    [InlineData("twin=1 twin.=2", false)]
+    [InlineData("blank /inner=1", false)]
     [InlineData("first/", false)]
     [InlineData("first=forged", false)]
     [InlineData("big/inner=forged", false)]
@@ -253,6 +258,11 @@ public class UpdateFaultTests : UpdateTest
         Assert.DoesNotContain("unzipFinish", Events);
         Assert.Equal((m_old.Manifest, leavesAMix), (File.ReadAllText(PathHelper.DataPath + "meta.json"), UpdateCenter.HasUnfinishedUpdate));
 
+        // The journal tells the next start how far the install came: the manifest goes after the removals. A run that touched
+        // nothing leaves none.
+        InstallPhase reached = blocked switch { "big" => InstallPhase.Placing, "meta.json.incoming" => InstallPhase.Removing, _ => InstallPhase.Done };
+        Assert.Equal(reached, InstallJournal.Phase);
+
         Assert.Null(RunStages(UpdateCenter.Instance.Retry));
         m_new.AssertInstalled();
     }
@@ -316,6 +326,214 @@ public class UpdateFaultTests : UpdateTest
         Assert.Null(Update(next.Url));
         m_new.AssertInstalled();
         Assert.Empty(Listing(PathHelper.DownloadPath));
+    }
+
+    /// <summary>Publishing older output again rolls back an archive too: what it unpacked goes with its key, or with its edition.</summary>
+    [Fact]
+    public void ArchiveThatAManifestDropsTakesItsFilesAlong()
+    {
+        Directory.Delete(PathHelper.DataPath, recursive: true);
+        var older = new ResourceSet("first=1", "pack/x=old");
+        older.WriteTo(PathHelper.DataPath);
+        var newer = new ResourceSet("first=1") { ["pack/p.zip"] = Zip("x=new", "deep/y=new", "z=new") };
+        var trimmed = new ResourceSet("first=1") { ["pack/p.zip"] = Zip("x=new") };
+        ResourceSet served = newer;
+        using var server = new FaultyServer(asked => asked.Serve(served.BytesOf(asked.Name)));
+        Assert.Null(Update(server.Url));
+        Assert.Equal(["first=1", "meta.json=" + newer.Manifest, "pack/deep/y=new", "pack/x=new", "pack/z=new"], InstalledListing());
+
+        served = trimmed;
+        Assert.Null(Update(server.Url));
+        Assert.Equal(["first=1", "meta.json=" + trimmed.Manifest, "pack/x=new"], InstalledListing());
+        Assert.False(Directory.Exists(PathHelper.DataPath + "pack/deep"));
+
+        served = older;
+        Assert.Null(Update(server.Url));
+        older.AssertInstalled();
+        Assert.Empty(Listing(PathHelper.DownloadPath));
+    }
+
+    /// <summary>A removal never takes what the same install places, whichever comes first in the list.</summary>
+    [Theory]
+    [InlineData("pack/x=old", "x=new", "pack/x=new")]
+    [InlineData("pack/held=old", "held/ held/inner=new", "pack/held/inner=new")]
+    [InlineData("pack/held/inner=old", "held=new", "pack/held=new")]
+    public void FileCanMoveIntoAnArchiveThatTakesItsPlace(string installed, string entries, string afterwards)
+    {
+        Directory.Delete(PathHelper.DataPath, recursive: true);
+        new ResourceSet(installed).WriteTo(PathHelper.DataPath);
+        var served = new ResourceSet { ["pack/p.zip"] = Zip(entries.Split(' ')) };
+        using var server = new FaultyServer(asked => asked.Serve(served.BytesOf(asked.Name)));
+        Assert.Null(Update(server.Url));
+        Assert.Contains("unzipFinish", Events);
+        Assert.Equal(["meta.json=" + served.Manifest, afterwards], InstalledListing());
+        Assert.Equal(["pack"], Directory.GetFileSystemEntries(PathHelper.DownloadPath).Where(Directory.Exists).Select(Path.GetFileName));
+
+        Assert.Null(Update(server.Url));
+        Assert.Contains("metaDownloadFinish 0.00B", Events);
+        Assert.Equal(["meta.json=" + served.Manifest, afterwards], InstalledListing());
+        Assert.Equal(
+            [".installing.archives", "meta.json", "pack/p.zip"], new FolderStorage(PathHelper.DownloadPath).ListFiles().Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>On a folder that does not tell case apart, a key whose case alone changes names the file that it names already.</summary>
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void PlanComparesNamesAsTheDataFolderDoes(bool ignoresCase, bool removesTheOldSpelling)
+    {
+        InstallPlan.NameComparerOf = _ => ignoresCase ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal;
+        var items = new[] { ("Notes/extra.txt", MetaInfo.MetaDiff.Added), ("Notes/Extra.txt", MetaInfo.MetaDiff.Removed) }
+            .Select(each =>
+            {
+                var item = new UpdateContent();
+                item.GetResult(new MetaInfo.MetaDiff { url = each.Item1, state = each.Item2, size = "1" });
+                return item;
+            });
+        InstallPlan plan = InstallPlan.Of([.. items]);
+        Assert.Equal(removesTheOldSpelling, !plan.Places("Notes/Extra.txt"));
+        Assert.True(plan.Removes("Notes/Extra.txt"));
+    }
+
+    /// <summary>A real card's file system: the new spelling is placed, and the old one's removal leaves it there.</summary>
+    [VolumeFact("exfat")]
+    public void KeyWhoseCaseAloneChangesStaysOnACardThatIgnoresCase()
+    {
+        using Volume card = Volume.Exfat(Path.Combine(Scratch, "card"));
+        App.DataFolder = App.PersistentFolder = card.Folder;
+        PathHelper.Init(EnumI18nType.kDefault);
+        new ResourceSet("Notes/Extra.txt=old", "first=1").WriteTo(PathHelper.DataPath);
+        var served = new ResourceSet("Notes/extra.txt=new", "first=1");
+        using var server = new FaultyServer(asked => asked.Serve(served.BytesOf(asked.Name)));
+        Assert.Null(Update(server.Url));
+        Assert.Equal("new", File.ReadAllText(PathHelper.DataPath + "Notes/extra.txt"));
+
+        Assert.Null(Update(server.Url));
+        Assert.Contains("metaDownloadFinish 0.00B", Events);
+        Assert.Equal("new", File.ReadAllText(PathHelper.DataPath + "Notes/extra.txt"));
+        Assert.Equal(
+            ["first", "meta.json", "Notes/extra.txt"],
+            InstalledListing().Select(file => file.Split('=')[0]).Order(StringComparer.OrdinalIgnoreCase),
+            StringComparer.OrdinalIgnoreCase);
+
+        // Two keys of one name there are refused whole, before anything is fetched.
+        string[] before = InstalledListing();
+        var twins = new ResourceSet("level1.rz=a", "Level1.rz=b", "first=1");
+        using var twinServer = new FaultyServer(asked => asked.Serve(twins.BytesOf(asked.Name)));
+        Assert.Contains("another key in another case", Update(twinServer.Url)?.Description);
+        Assert.Equal(before, InstalledListing());
+        Assert.DoesNotContain(twinServer.Exchanges, exchange => exchange.Name.EndsWith(".rz", StringComparison.Ordinal));
+    }
+
+    /// <summary>A run that is ended while it downloads goes quiet, and the next one works the folder only after it has let go.</summary>
+    [Fact]
+    public void RunThatEndsMidwayLeavesTheFolderToTheNextWhole()
+    {
+        using var release = new ManualResetEventSlim();
+        using FaultyServer server = Server(asked =>
+        {
+            if (asked.Attempt == 1)
+            {
+                asked.Serve(s_big, atMost: 5000);
+                release.Wait(TimeSpan.FromSeconds(30));
+            }
+
+            asked.Serve(s_big);
+        });
+        UpdateCenter first = NewRun();
+        first.InitUpdateCheckData(server.Url + "meta.json");
+        first.StartCheckUpdate();
+        StepUntil(() => Events.Count == 1);
+        first.DownloadMeta();
+        StepUntil(() => Events.Count == 2);
+        first.StartNextDownload();
+        StepUntil(() => server.Exchanges.Any(asked => asked.Name == "big"));
+
+        UpdateCenter second = NewRun();
+        second.InitUpdateCheckData(server.Url + "meta.json");
+        second.StartCheckUpdate();
+        StepUntil(() => Events.Count == 1);
+        second.DownloadMeta();
+        Step(10);
+        Assert.Equal(["checkUpdateFinish "], Events);
+
+        release.Set();
+        StepUntil(() => Events.Count == 2);
+        Assert.Null(RunStages(second.StartNextDownload));
+        Step(10);
+        m_new.AssertInstalled();
+        Assert.Single(Events, "unzipFinish");
+        Assert.DoesNotContain(Events, line => line.StartsWith("metaDownloadFinish") && line != "metaDownloadFinish 48.00K");
+    }
+
+    /// <summary>A journal that nothing can finish is done with, offline or with a server that has nothing new.</summary>
+    [Theory]
+    [InlineData("", false, false)]
+    [InlineData("\tfirst\tsha256:00\t\n", false, false)]
+    [InlineData("", true, false)]
+    [InlineData("\tfirst\tsha256:00\t\n", true, false)]
+    [InlineData("first\n", false, true)]
+    [InlineData("\tfalling back\n", false, true)]
+    public void JournalThatNamesNothingLeftToPlaceHoldsNoStart(string journal, bool asksServer, bool fallsBack)
+    {
+        Put(PathHelper.DownloadPath + ".installing", journal);
+        if (asksServer)
+        {
+            using var server = new FaultyServer(asked => asked.Serve(m_old.BytesOf(asked.Name)));
+            Assert.Null(Update(server.Url));
+            Assert.Equal(["checkUpdateFinish ", "metaDownloadFinish 0.00B", "downloadSingleProgress 0/0"], Events);
+        }
+        else
+        {
+            UpdateCenter center = NewRun();
+            Assert.Equal(!fallsBack, center.ResumeUnfinishedUpdate());
+            center.StartNextDownload();
+        }
+
+        Assert.False(UpdateCenter.HasUnfinishedUpdate);
+
+        // A run that lists nothing leaves a journal that names files in doubt as it is.
+        Put(PathHelper.DownloadPath + ".installing", "first\n");
+        NewRun().StartNextDownload();
+        Assert.True(UpdateCenter.HasUnfinishedUpdate);
+        InstallJournal.Delete();
+        if (fallsBack)
+        {
+            Assert.Empty(Listing(PathHelper.DataPath));
+        }
+        else
+        {
+            m_old.AssertInstalled();
+        }
+    }
+
+    /// <summary>
+    /// On a disk too small for it, the update is refused before anything is fetched; when the disk fills all the same, the parts go.
+    /// Either way the room kept for the log and the saves is still there afterwards.
+    /// </summary>
+    [VolumeFact("tmpfs")]
+    public void DownloadsNeverLeaveTheGameWithoutRoomForItsSaves()
+    {
+        using Volume disk = Volume.Small(Path.Combine(Scratch, "small"), 4 << 20);
+        App.DataFolder = App.PersistentFolder = disk.Folder;
+        PathHelper.Init(EnumI18nType.kDefault);
+        m_old.WriteTo(PathHelper.DataPath);
+        m_new["big"] = Noise(6 << 20);
+        using FaultyServer server = Server(asked => asked.Serve(m_new["big"]));
+        foreach (bool doesTheDiskLie in new[] { false, true })
+        {
+            int asked = 0;
+            IncomingArchive.FreeSpaceOf = folder => doesTheDiskLie && asked++ == 0 ? long.MaxValue / 2 : new DriveInfo(folder).AvailableFreeSpace;
+            Error? stop = Update(server.Url);
+            Assert.Equal(UpdateCenter.NoRoom, stop?.Code);
+            Assert.Contains(doesTheDiskLie ? "partial downloads have been deleted" : "The update needs 6291", stop?.Description);
+            Assert.Equal(doesTheDiskLie, server.Exchanges.Any(exchange => exchange.Name == "big"));
+            Assert.DoesNotContain(Directory.GetFiles(PathHelper.DownloadPath, "*", SearchOption.AllDirectories), name => name.EndsWith(".download"));
+            m_old.AssertInstalled();
+
+            // What a save needs at the most.
+            File.WriteAllBytes(PathHelper.DataPath + "../save.json", new byte[1 << 20]);
+        }
     }
 
     /// <summary>The data folder's files but for the download folder, with their texts.</summary>

@@ -62,7 +62,7 @@ public class UpdatePipelineTests : UpdateTest
             remote["pack/p.zip"] = Zip($"Update/a={text}");
             Assert.Null(Update(server.Url));
             Assert.Single(Events, "unzipFinish");
-            Assert.Equal(["c=3", "meta.json=" + remote.Manifest, $"pack/Update/a={text}"], Listing(PathHelper.DataPath)[2..]);
+            Assert.Equal(["c=3", "meta.json=" + remote.Manifest, $"pack/Update/a={text}"], Listing(PathHelper.DataPath).Where(file => !file.StartsWith("Update/", StringComparison.Ordinal)));
         }
     }
 
@@ -90,6 +90,26 @@ public class UpdatePipelineTests : UpdateTest
         Put(PathHelper.DownloadPath.TrimEnd('/'));
         Assert.NotNull(RunStages(center.StartNextDownload));
         Assert.Equal(["downloadSingleProgress 100000/100000", "startUnzip", "keepUnzip 0/100000"], Events[^3..]);
+    }
+
+    /// <summary>On a folder that ignores case, each removal of an old spelling is passed over, and so in constant stack depth too.</summary>
+    [Fact]
+    public void ThousandsOfRemovalsThatTheInstallPlacesNeedNoDeepStack()
+    {
+        InstallPlan.NameComparerOf = _ => StringComparer.OrdinalIgnoreCase;
+        UpdateCenter center = NewRun();
+        var placed = new UpdateContent();
+        string hash = "sha256:" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData("new"u8));
+        placed.GetResult(new MetaInfo.MetaDiff { url = "a", state = 1, hash = hash, size = "3" });
+        center.Add2UpdateList(placed);
+        var removed = new UpdateContent();
+        removed.GetResult(new MetaInfo.MetaDiff { url = "A", state = -1, size = "0" });
+        Array.ForEach(new int[100_000], _ => center.Add2UpdateList(removed));
+        Put(PathHelper.DownloadPath + "a", "new");
+
+        Assert.Null(RunStages(center.StartNextDownload));
+        Assert.Equal(["keepUnzip 100001/100001", "unzipSingleProgress 1.00", "unzipFinish"], Events[^3..]);
+        Assert.Equal("new", File.ReadAllText(PathHelper.DataPath + "a"));
     }
 
     [Theory]
