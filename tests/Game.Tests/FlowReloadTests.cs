@@ -19,8 +19,8 @@ public class FlowReloadTests(ITestOutputHelper output) : FlowTest
     private const int MenuFrames = 600;
 
     /// <summary>
-    /// How each flow is brought to its start, what begins it, and the event that ends it when nothing is reloaded. The update is
-    /// begun once all of it is in place, when the module reloads itself into the one that it brought.
+    /// How each flow is brought to its start, what begins it, and the event that ends it when nothing is reloaded. The installed
+    /// update's flow runs from the boot, through the check, the download and the install, to the menu of the module it brought.
     /// </summary>
     private static readonly Dictionary<string, (Action Reach, Action Begin, string Ends)> s_flows = new()
     {
@@ -30,7 +30,7 @@ public class FlowReloadTests(ITestOutputHelper output) : FlowTest
         ["result Next"] = (ReachResult, () => Tap("Result/Next"), "levelShown"),
         ["leave dialog's sure"] = (ReachLeaveDialog, () => Tap("btnSure"), "menuShown"),
         ["update dialog's play"] = (() => Restart(() => Await("updateFailedShown", Boot)), () => Tap("btnCancel"), "menuShown"),
-        ["menu after an installed update"] = (Uninstall, () => Await("unzipFinish", Boot), "menuShown"),
+        ["menu after an installed update"] = (Uninstall, Boot, "menuShown"),
     };
 
     private readonly List<WeakReference> m_replaced = [];
