@@ -97,7 +97,8 @@ public partial class UpdateCenter
                     CrossCtxEvtManager.PubEvt(CommonConst.KEEP_DOWNLOAD, item.DownloadProgress());
                 }
             },
-            Math.Min(item.FileSize(), HttpDownloadTask.LargestFile));
+            Math.Min(item.FileSize(), HttpDownloadTask.LargestFile),
+            m_ending.Token);
     }
 
     private void FinishTransfer(UpdateContent item, long reachedByte, Error? error)

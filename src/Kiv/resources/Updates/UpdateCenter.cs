@@ -61,7 +61,10 @@ public partial class UpdateCenter
 
     private int ItemCount => m_ucd.GetUpdateContentList().Count;
 
-    /// <summary>Ends the run under way, if any: what it has at work finishes unheard, and the next run waits for it.</summary>
+    /// <summary>
+    /// Ends the run under way, if any: its download is cancelled, what else it has at work finishes unheard, and the next run waits
+    /// for that.
+    /// </summary>
     public static void DestroyInstance()
     {
         m_s_instance?.End();
