@@ -13,6 +13,9 @@ public partial class UpdateCenter
     private int m_jobsUnderWay;
     private bool m_hasEnded;
 
+    /// <summary>Whether this run has a job at work, whose end takes its stage on.</summary>
+    private bool IsAtWork => m_jobsUnderWay > 0;
+
     /// <summary>Whether a run that has been ended still has a job at work in the download folder.</summary>
     internal static bool IsFolderHeldByAnEndedRun => s_endedRunsAtWork.Count > 0;
 
