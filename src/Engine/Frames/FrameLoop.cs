@@ -10,15 +10,34 @@ public static class FrameLoop
     private static readonly Phase s_afterRender = new(Callback.AfterRender, "OnAfterRender");
     private static readonly Phase[] s_phases = [s_firstFrame, s_physicsStep, s_frame, s_lateFrame, s_afterRender];
     private static readonly Queue<EngineObject> s_doomed = [];
+    private static readonly Queue<Action> s_afterStep = [];
     private static SynchronizationContext? s_context;
     private static int s_stepsUnderWay;
 
-    static FrameLoop() => StaticState.OnReset(() =>
+    static FrameLoop()
     {
-        Array.ForEach(s_phases, phase => phase.Clear());
-        s_doomed.Clear();
-        s_context = null;
-    });
+        StaticState.OnReset(() =>
+        {
+            Array.ForEach(s_phases, phase => phase.Clear());
+            s_doomed.Clear();
+            s_afterStep.Clear();
+            s_context = null;
+        });
+
+        // What code that is let go has left waiting for the end of the step would run it again.
+        Leftovers.Register(typeof(FrameLoop), [nameof(s_afterStep)], ownership =>
+        {
+            Action[] waiting = [.. s_afterStep];
+            s_afterStep.Clear();
+            foreach (Action action in waiting)
+            {
+                if (ownership.Without(action) is { } kept)
+                {
+                    s_afterStep.Enqueue(kept);
+                }
+            }
+        });
+    }
 
     /// <summary>
     /// What frame code runs under, so that code which awaits in a frame resumes on the thread that steps frames rather than on
@@ -59,6 +78,29 @@ public static class FrameLoop
         {
             s_stepsUnderWay--;
             SynchronizationContext.SetSynchronizationContext(outside);
+
+            // Also behind a step that throws: what waits for its end may be what the driver must not miss before it stops.
+            while (s_stepsUnderWay == 0 && s_afterStep.TryDequeue(out Action? action))
+            {
+                action();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs the action once the step under way is over, after its last phase, or at once when no step is under way: for what must
+    /// wait until nothing of the frame is left to run, such as deleting files that the frame's code may still read.
+    /// </summary>
+    /// <remarks>A fault of the action reaches the caller of <see cref="Step"/>, and the actions after it wait for the next step's end.</remarks>
+    public static void AfterStep(Action action)
+    {
+        if (s_stepsUnderWay == 0)
+        {
+            action();
+        }
+        else
+        {
+            s_afterStep.Enqueue(action);
         }
     }
 

@@ -31,6 +31,37 @@ public class FrameLoopTests : EngineTest
     }
 
     [Fact]
+    public void What_waits_for_the_end_of_the_step_runs_after_its_last_phase_also_when_the_step_throws_and_at_once_outside_one()
+    {
+        Probe a = new SceneObject("a").Add<Probe>();
+        a.StartRoutine(AtEndOfFrame());
+        a.Then = handler =>
+        {
+            if (handler == "frame")
+            {
+                FrameLoop.AfterStep(() => Probe.Diary.Add("after"));
+            }
+        };
+        Probe.TakeDiary();
+        Step();
+        Assert.Equal("a.first a.physics a.frame a.late a.drawn end after", Probe.TakeDiary());
+
+        Tweens.Configure(safeMode: false, TweenLogging.Errors);
+        Tweens.Call(0, () => throw new InvalidOperationException());
+        Assert.Throws<InvalidOperationException>(() => Step());
+        Assert.EndsWith("a.frame after", Probe.TakeDiary());
+
+        FrameLoop.AfterStep(() => Probe.Diary.Add("now"));
+        Assert.Equal("now", Probe.TakeDiary());
+
+        static IEnumerator AtEndOfFrame()
+        {
+            yield return Wait.EndOfFrame;
+            Probe.Diary.Add("end");
+        }
+    }
+
+    [Fact]
     public void Frames_run_under_the_given_context_from_the_moment_it_is_given_and_the_threads_own_is_back_after_each()
     {
         SynchronizationContext? own = SynchronizationContext.Current;

@@ -10,14 +10,23 @@ public static class StartUp
 
     private static StopRemedy s_remedy = StopRemedy.Repack;
 
-    static StartUp() =>
-        StaticState.OnReset(() => (IsRunning, Failure, HasFallenBack, s_entryUnderWay, s_remedy) = (false, null, false, null, StopRemedy.Repack));
+    // What the failure threw, for the day's log when the game stops.
+    private static Exception? s_cause;
+
+    static StartUp() => StaticState.OnReset(() => (IsRunning, Failure, IsFallBackDue, HasFallenBack, s_entryUnderWay, s_remedy, s_cause)
+        = (false, null, false, false, null, StopRemedy.Repack, null));
 
     /// <summary>Whether the module's entry has ended, so that its first screen is up. One that awaits ends after it returns.</summary>
     public static bool IsRunning { get; private set; }
 
     /// <summary>Why no module runs, or why it cannot go on, in one line. A reload can fail too.</summary>
     public static string? Failure { get; private set; }
+
+    /// <summary>
+    /// Whether the failure lies in what the data folder holds, so that the installed files must go: the decision to fall back to the
+    /// packaged game, which <see cref="Stop"/> carries out.
+    /// </summary>
+    internal static bool IsFallBackDue { get; private set; }
 
     /// <summary>Whether the failure has had the installed files deleted, so that the next start is the packaged game's.</summary>
     public static bool HasFallenBack { get; private set; }
@@ -139,8 +148,9 @@ public static class StartUp
         : [ModuleFile(), .. DescriptionFiles()]);
 
     /// <summary>
-    /// Keeps the first failure. Only a fault in what the data folder holds, an update's or the release's, has it emptied; the
-    /// packaged game would meet any other fault just the same, and the download would have to come again for nothing.
+    /// Keeps the first failure, with the decision whether to fall back, and has the game stop once the frame in which it failed is
+    /// over. Only a fault in what the data folder holds, an update's or the release's, calls for the fallback; the packaged game
+    /// would meet any other fault just the same, and the download would have to come again for nothing.
     /// </summary>
     /// <param name="cause">What was thrown, when something was; the day's log keeps it with the reason.</param>
     /// <param name="suspects">The files in which the fault may lie.</param>
@@ -156,14 +166,26 @@ public static class StartUp
         Bundle[] unread = [.. Bundles.bundles.Values.Where(bundle => bundle.name.Length > 0 && bundle.error is not null)];
         string names = string.Join(", ", unread.Select(bundle => bundle.name));
         Failure = unread.Length == 0 ? reason : $"{reason} (missing or damaged: {names})";
-        if (LiesInTheDataFolder(unread, suspects))
+        IsFallBackDue = LiesInTheDataFolder(unread, suspects);
+        s_remedy = remedy ?? (cause is not null && ThrownInModule(cause) ? StopRemedy.MendModule : StopRemedy.Repack);
+        s_cause = cause;
+        FrameLoop.AfterStep(Stop);
+    }
+
+    /// <summary>
+    /// Where every failure, of a start, a reload or a module that cannot go on, ends: once nothing of the frame that failed is left
+    /// to read the installed files, they go if the failure lies in them, and the day's log has the stop line that says so.
+    /// </summary>
+    private static void Stop()
+    {
+        if (IsFallBackDue)
         {
             // The one destructive step of a failure: the installed files go, so that the next start is the packaged game.
-            HasFallenBack = UpdateCenter.FallBackToPackage();
+            (HasFallenBack, IsFallBackDue) = (UpdateCenter.FallBackToPackage(), false);
         }
 
-        s_remedy = remedy ?? (cause is not null && ThrownInModule(cause) ? StopRemedy.MendModule : StopRemedy.Repack);
-        Note(cause);
+        Note(s_cause);
+        s_cause = null;
     }
 
     /// <summary>Whether the fault may lie in what the data folder holds: a half-done install, or a file read from there.</summary>

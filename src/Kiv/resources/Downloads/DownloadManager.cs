@@ -7,12 +7,16 @@ public class DownloadManager : SingletonComponentAutoCreateNoDestroy<DownloadMan
     internal int TimeoutSeconds { get; set; } = HttpRequest.DefaultTimeout;
 
     /// <summary>Starts at once; nothing is queued. Two downloads must not have the same target.</summary>
+    /// <param name="cancellation">
+    /// Ends the download as a failure, keeping what has arrived for the next attempt; the finish callback still comes.
+    /// </param>
     public void StartDownLoad(
         string url,
         string localSavePath,
         HttpDownloadTask.OnTaskFinish? finishCallback,
         HttpDownloadTask.OnTaskProgress? progressCallback,
-        long sizeLimit = HttpDownloadTask.LargestFile)
+        long sizeLimit = HttpDownloadTask.LargestFile,
+        CancellationToken cancellation = default)
     {
         var task = new HttpDownloadTask
         {
@@ -21,7 +25,7 @@ public class DownloadManager : SingletonComponentAutoCreateNoDestroy<DownloadMan
             OnTaskFinishCallback = finishCallback,
             OnTaskProgressCallback = progressCallback,
         };
-        task.Start(new HttpRequest(url) { Timeout = TimeoutSeconds });
+        task.Start(new HttpRequest(url) { Timeout = TimeoutSeconds, Cancellation = cancellation });
     }
 
     protected override void Init()

@@ -19,6 +19,9 @@ public class HttpRequest
 
     public string HttpMethod { get; set; } = "GET";
 
+    /// <summary>Ends the transfer under way as a failure, and any that would follow it on another host.</summary>
+    internal CancellationToken Cancellation { get; init; }
+
     /// <summary>When set, the request is a POST whatever its method says.</summary>
     public string? HttpBody { get; set; }
 

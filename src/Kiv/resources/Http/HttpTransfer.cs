@@ -19,14 +19,16 @@ public sealed class HttpTransfer : IDisposable
     private readonly string m_method;
     private readonly string? m_body;
     private readonly TimeSpan m_timeout;
-    private readonly CancellationTokenSource m_deadline = new();
+    private readonly CancellationTokenSource m_deadline;
     private HttpResponseMessage? m_reply;
     private Stream? m_replyBody;
     private byte[]? m_buffer;
     private ReadOnlyMemory<byte> m_unread;
 
+    // The request's cancellation ends a wait as its deadline does.
     internal HttpTransfer(Uri uri, HttpRequest request) =>
-        (m_uri, m_method, m_body, m_timeout) = (uri, request.HttpMethod, request.HttpBody, TimeSpan.FromSeconds(request.Timeout));
+        (m_uri, m_method, m_body, m_timeout, m_deadline) = (uri, request.HttpMethod, request.HttpBody, TimeSpan.FromSeconds(request.Timeout),
+            CancellationTokenSource.CreateLinkedTokenSource(request.Cancellation));
 
     internal int Status => (int)m_reply!.StatusCode;
 

@@ -13,9 +13,10 @@ public partial class UpdateCenter
     private long m_furthestByte;
 
     /// <summary>Starts the download stage, which goes on by itself into the unpack stage.</summary>
-    public void StartNextDownload() => WhenFolderIsFree(DownloadNext);
+    public void StartNextDownload() => WhenFolderIsFree(BeginDownloading);
 
-    private void DownloadNext()
+    /// <summary>The stage begins, or begins again after a stop, with what is left to fetch judged against the room for it.</summary>
+    private void BeginDownloading()
     {
         if (ItemCount == 0 && HasUnfinishedUpdate)
         {
@@ -25,13 +26,20 @@ public partial class UpdateCenter
                 : InstallJournal.NamesNothingInDoubt && FileHelper.Succeeds(InstallJournal.Delete);
         }
 
-        if (!m_isStageRunning && m_downloadFinishCnt < ItemCount && LackingRoom() is { } lack)
+        if (m_downloadFinishCnt < ItemCount && LackingRoom() is { } lack)
         {
             m_curStep = EnumUpdateStep.kDownloadStep;
             Stop(lack);
             return;
         }
 
+        DownloadNext();
+    }
+
+    private void GoOnDownloading() => WhenFolderIsFree(DownloadNext);
+
+    private void DownloadNext()
+    {
         // A loop, so that any number of removed files is passed in constant stack depth.
         while (true)
         {
@@ -42,7 +50,6 @@ public partial class UpdateCenter
                 return;
             }
 
-            m_isStageRunning = true;
             if (!item.IsRemoved)
             {
                 Fetch(item);
@@ -97,7 +104,8 @@ public partial class UpdateCenter
                     CrossCtxEvtManager.PubEvt(CommonConst.KEEP_DOWNLOAD, item.DownloadProgress());
                 }
             },
-            Math.Min(item.FileSize(), HttpDownloadTask.LargestFile));
+            Math.Min(item.FileSize(), HttpDownloadTask.LargestFile),
+            m_ending.Token);
     }
 
     private void FinishTransfer(UpdateContent item, long reachedByte, Error? error)
@@ -150,7 +158,7 @@ public partial class UpdateCenter
 
         if (!StartUnpackingIfAllDownloaded())
         {
-            StartNextDownload();
+            GoOnDownloading();
         }
     }
 
@@ -174,7 +182,7 @@ public partial class UpdateCenter
         }
         else
         {
-            StartNextDownload();
+            GoOnDownloading();
         }
     }
 

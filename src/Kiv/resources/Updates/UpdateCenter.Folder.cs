@@ -1,14 +1,20 @@
 namespace Kiv;
 
-// One run at a time works the download folder. A run that has been ended goes quiet at once, but a job of it that is under way
-// (a download, a check, an unpacking, a rename) cannot be called back: the next run touches the folder only once each has ended.
+// One run at a time works the download folder. A run that has been ended goes quiet at once, and its download under way is
+// cancelled, keeping what has arrived; but the other jobs (a check, an unpacking, a rename) cannot be called back, and the next
+// run touches the folder only once each has ended.
 public partial class UpdateCenter
 {
     private static readonly List<UpdateCenter> s_endedRunsAtWork = [];
     private static readonly Queue<Action> s_waitingForTheFolder = [];
 
+    private readonly CancellationTokenSource m_ending = new();
+
     private int m_jobsUnderWay;
     private bool m_hasEnded;
+
+    /// <summary>Whether this run has a job at work, whose end takes its stage on.</summary>
+    private bool IsAtWork => m_jobsUnderWay > 0;
 
     /// <summary>Whether a run that has been ended still has a job at work in the download folder.</summary>
     internal static bool IsFolderHeldByAnEndedRun => s_endedRunsAtWork.Count > 0;
@@ -23,6 +29,7 @@ public partial class UpdateCenter
     private void End()
     {
         m_hasEnded = true;
+        m_ending.Cancel();
         if (m_jobsUnderWay > 0)
         {
             s_endedRunsAtWork.Add(this);

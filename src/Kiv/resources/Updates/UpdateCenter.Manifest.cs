@@ -40,7 +40,8 @@ public partial class UpdateCenter
                 }
             },
             null,
-            HttpDataTask.MaxReplyBytes);
+            HttpDataTask.MaxReplyBytes,
+            m_ending.Token);
     });
 
     /// <summary>

@@ -1,11 +1,16 @@
 namespace Kiv;
 
-// The unpack stage: each file goes into place in one step, and the manifest last of all.
+// The unpack stage, through the phases of the install: staged, then placing once the journal names every file in doubt, removing
+// once everything is in place, and done with the manifest in place and the journal gone. Each file goes into place in one step.
 public partial class UpdateCenter
 {
     private int m_unzipFinishCnt;
-    private bool m_mayBeMixed;
     private InstallPlan? m_plan;
+
+    // Not a phase, but what the data folder may hold: a mix of old and new once this install has changed anything in it, or when
+    // an earlier one was cut short, which may be so before this one places anything. An install whose first item fails before it
+    // has changed anything is placing, yet its journal can go, and the old game plays on.
+    private bool m_mayBeMixed;
 
     /// <summary>Unpacks, moves or deletes the next item, and goes on by itself to "unzipFinish".</summary>
     public void StartNextUnzip() => WhenFolderIsFree(UnpackNext);
@@ -16,7 +21,6 @@ public partial class UpdateCenter
         m_curStep = EnumUpdateStep.kUnzipStep;
         if (m_ucd.GetUpdateContentByIndex(m_unzipFinishCnt) is { } item)
         {
-            m_isStageRunning = true;
             Place(item);
         }
         else if (ItemCount > 0 && !IsFinished)
@@ -146,20 +150,7 @@ public partial class UpdateCenter
     {
         try
         {
-            if (m_phase < InstallPhase.Placing)
-            {
-                m_mayBeMixed = InstallJournal.Exists;
-                InstallJournal.Add(m_ucd.GetUpdateContentList().Select(each => each.Url()));
-                m_phase = InstallPhase.Placing;
-            }
-
-            // The removed items come last.
-            if (item.IsRemoved && m_phase == InstallPhase.Placing)
-            {
-                InstallJournal.NoteRemoving();
-                m_phase = InstallPhase.Removing;
-            }
-
+            EnterPhaseOf(item);
             m_plan ??= InstallPlan.Of(m_ucd.GetUpdateContentList());
 
             // An archive's own go with it, on its worker.
@@ -175,6 +166,24 @@ public partial class UpdateCenter
         catch (Exception exception) when (LocalFiles.IsReadFailure(exception))
         {
             return Failure(exception);
+        }
+    }
+
+    /// <summary>Moves the install on to the phase in which the item goes, with the journal noting it before anything is changed.</summary>
+    private void EnterPhaseOf(UpdateContent item)
+    {
+        if (m_phase < InstallPhase.Placing)
+        {
+            m_mayBeMixed = InstallJournal.Exists;
+            InstallJournal.Add(m_ucd.GetUpdateContentList().Select(each => each.Url()));
+            m_phase = InstallPhase.Placing;
+        }
+
+        // The removed items come last.
+        if (item.IsRemoved && m_phase == InstallPhase.Placing)
+        {
+            InstallJournal.NoteRemoving();
+            m_phase = InstallPhase.Removing;
         }
     }
 
@@ -249,7 +258,7 @@ public partial class UpdateCenter
         }
 
         InstallJournal.Delete();
-        (m_isStageRunning, m_phase) = (false, InstallPhase.Done);
+        m_phase = InstallPhase.Done;
         CrossCtxEvtManager.PubNoArgEvt(CommonConst.UNZIP_FINISH);
     }
 }

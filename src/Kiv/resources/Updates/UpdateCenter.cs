@@ -18,7 +18,8 @@ public partial class UpdateCenter
     private UpdateCheckData m_ucd = new("");
     private EnumUpdateStep m_curStep;
     private InstallPhase m_phase;
-    private bool m_isStageRunning;
+
+    // Not a phase: how many times in a row the item at hand has failed, which any phase's stage counts to stop at the bound.
     private int m_failures;
 
     static UpdateCenter()
@@ -61,7 +62,10 @@ public partial class UpdateCenter
 
     private int ItemCount => m_ucd.GetUpdateContentList().Count;
 
-    /// <summary>Ends the run under way, if any: what it has at work finishes unheard, and the next run waits for it.</summary>
+    /// <summary>
+    /// Ends the run under way, if any: its download is cancelled, what else it has at work finishes unheard, and the next run waits
+    /// for that.
+    /// </summary>
     public static void DestroyInstance()
     {
         m_s_instance?.End();
@@ -91,9 +95,10 @@ public partial class UpdateCenter
     }
 
     /// <summary>Repeats the check, or resumes a stage that has stopped.</summary>
+    /// <remarks>A stage that has a job at work goes on by itself, and has not stopped.</remarks>
     public void Retry()
     {
-        if (m_isStageRunning || IsFinished)
+        if (IsFinished)
         {
             return;
         }
@@ -103,10 +108,10 @@ public partial class UpdateCenter
             case EnumUpdateStep.kCheckStep:
                 StartCheckUpdate();
                 break;
-            case EnumUpdateStep.kDownloadStep:
+            case EnumUpdateStep.kDownloadStep when !IsAtWork:
                 StartNextDownload();
                 break;
-            case EnumUpdateStep.kUnzipStep:
+            case EnumUpdateStep.kUnzipStep when !IsAtWork:
                 StartNextUnzip();
                 break;
         }
@@ -124,7 +129,7 @@ public partial class UpdateCenter
 
     private void Stop(Error error)
     {
-        (m_isStageRunning, m_failures) = (false, 0);
+        m_failures = 0;
         Log.Warn($"The update has stopped in {m_curStep}: {error.Description}");
         stoppedCallback?.Invoke(error);
     }

@@ -425,7 +425,10 @@ public class UpdateFaultTests : UpdateTest
         Assert.DoesNotContain(twinServer.Exchanges, exchange => exchange.Name.EndsWith(".rz", StringComparison.Ordinal));
     }
 
-    /// <summary>A run that is ended while it downloads goes quiet, and the next one works the folder only after it has let go.</summary>
+    /// <summary>
+    /// A run that is ended while it downloads goes quiet and lets go of the download at once, keeping what has arrived: the next run
+    /// need not wait for a server that has stalled, and goes on from there.
+    /// </summary>
     [Fact]
     public void RunThatEndsMidwayLeavesTheFolderToTheNextWhole()
     {
@@ -436,6 +439,7 @@ public class UpdateFaultTests : UpdateTest
             {
                 asked.Serve(s_big, atMost: 5000);
                 release.Wait(TimeSpan.FromSeconds(30));
+                return;
             }
 
             asked.Serve(s_big);
@@ -447,21 +451,21 @@ public class UpdateFaultTests : UpdateTest
         first.DownloadMeta();
         StepUntil(() => Events.Count == 2);
         first.StartNextDownload();
-        StepUntil(() => server.Exchanges.Any(asked => asked.Name == "big"));
+        string partial = PathHelper.DownloadPath + "big" + PartialFile.Suffix;
+        StepUntil(() => File.Exists(partial) && new FileInfo(partial).Length == 5000 + PartialFile.TailLength);
 
         UpdateCenter second = NewRun();
         second.InitUpdateCheckData(server.Url + "meta.json");
         second.StartCheckUpdate();
         StepUntil(() => Events.Count == 1);
         second.DownloadMeta();
-        Step(10);
-        Assert.Equal(["checkUpdateFinish "], Events);
-
+        StepUntil(() => Events.Count == 2, limitSeconds: 10);
         release.Set();
-        StepUntil(() => Events.Count == 2);
+
         Assert.Null(RunStages(second.StartNextDownload));
         Step(10);
         m_new.AssertInstalled();
+        Assert.Equal(5000, server.Exchanges.Last(asked => asked.Name == "big").From);
         Assert.Single(Events, "unzipFinish");
         Assert.DoesNotContain(Events, line => line.StartsWith("metaDownloadFinish") && line != "metaDownloadFinish 48.00K");
     }
