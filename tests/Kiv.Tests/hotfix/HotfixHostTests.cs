@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Mono.Cecil;
 using Mono.Cecil.Cil;
 
@@ -51,6 +52,16 @@ public class HotfixHostTests : EngineTest
         Assert.Null(host.GetApp());
         Assert.Null(host.InvokeStatic("Game.GameStart", "GameInit"));
         Assert.Equal(5, survivor.Tag());
+    }
+
+    [Fact]
+    public void AReloadAskedForWhileTheHostGoesLetsItGoOnce()
+    {
+        WeakReference module = LoadAndReloadFromDisposing(out List<object?> heard);
+
+        Assert.Equal(["disposing"], heard);
+        Assert.Null(HotfixManager.Instance.GetApp());
+        UnloadedModules.Collect([module]);
     }
 
     [Fact]
@@ -193,5 +204,17 @@ public class HotfixHostTests : EngineTest
 
         Assert.Equal("New", ReflectionHelp.GetAttrMember(target, "TypeName", ReflectionHelp.flags_public));
         Assert.Null(ReflectionHelp.GetAttrMember(null, "TypeName", ReflectionHelp.flags_public));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference LoadAndReloadFromDisposing(out List<object?> heard)
+    {
+        HotfixManager host = TestModule.Load();
+        List<object?> calls = heard = [];
+        CrossCtxEvtManager.AddEvtListener("called", calls.Add);
+        host.InvokeStatic("Probe.Reloading", "ReloadWhileDisposing");
+        var module = new WeakReference(host.GetTypes()![0].Assembly);
+        host.Reload();
+        return module;
     }
 }
