@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Runtime.CompilerServices;
 using Mono.Cecil;
 using Mono.Cecil.Cil;
@@ -57,10 +58,44 @@ public class HotfixHostTests : EngineTest
     [Fact]
     public void AReloadAskedForWhileTheHostGoesLetsItGoOnce()
     {
-        WeakReference module = LoadAndReloadFromDisposing(out List<object?> heard);
+        List<string> heard = [];
+        CrossCtxEvtManager.AddEvtListener("called", call => heard.Add((string)call!));
+        WeakReference module = LoadReloadingFrom("Disposing");
+        HotfixManager.Instance.Reload();
 
         Assert.Equal(["disposing"], heard);
         Assert.Null(HotfixManager.Instance.GetApp());
+        UnloadedModules.Collect([module]);
+    }
+
+    /// <summary>The sweep changes what the service is running through at that moment.</summary>
+    [Theory]
+    [InlineData("Timer")]
+    [InlineData("Tween")]
+    [InlineData("Listener")]
+    [InlineData("Routine")]
+    public void AReloadFromInsideACallbackOfTheModuleLeavesTheHostsCallbacksBesideItRunning(string callback)
+    {
+        List<string> heard = [];
+        CrossCtxEvtManager.AddEvtListener("called", call => heard.Add((string)call!));
+        WeakReference module = LoadReloadingFrom(callback);
+        RzTimer.In(0.05f, () => heard.Add("timer"));
+        RzTimer.In(0.2f, () => heard.Add("later timer"));
+        Tweens.Call(0.05f, () => heard.Add("tween"));
+        Tweens.Call(0.2f, () => heard.Add("later tween"));
+        GameEvtMgr.AddEvtListener("go", () => heard.Add("listener"));
+        FrameRoutine.Start(Later(10, () => heard.Add("routine")));
+        for (int frame = 0; frame < 12; frame++)
+        {
+            Step();
+            if (frame == 4)
+            {
+                GameEvtMgr.DispatchEvt("go");
+            }
+        }
+
+        Assert.Null(HotfixManager.Instance.GetApp());
+        Assert.Equal(["timer", "tween", "listener", "later timer", "later tween", "routine"], heard);
         UnloadedModules.Collect([module]);
     }
 
@@ -207,14 +242,20 @@ public class HotfixHostTests : EngineTest
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference LoadAndReloadFromDisposing(out List<object?> heard)
+    private static WeakReference LoadReloadingFrom(string callback)
     {
         HotfixManager host = TestModule.Load();
-        List<object?> calls = heard = [];
-        CrossCtxEvtManager.AddEvtListener("called", calls.Add);
-        host.InvokeStatic("Probe.Reloading", "ReloadWhileDisposing");
-        var module = new WeakReference(host.GetTypes()![0].Assembly);
-        host.Reload();
-        return module;
+        host.InvokeStatic("Probe.ReloadingFrom", callback);
+        return new WeakReference(host.GetTypes()![0].Assembly);
+    }
+
+    private static IEnumerator Later(int frames, Action then)
+    {
+        for (int frame = 0; frame < frames; frame++)
+        {
+            yield return null;
+        }
+
+        then();
     }
 }
