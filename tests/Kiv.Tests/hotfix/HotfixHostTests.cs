@@ -68,6 +68,24 @@ public class HotfixHostTests : EngineTest
         UnloadedModules.Collect([module]);
     }
 
+    [Fact]
+    public void CallbacksThatTheModuleCompiledFromExpressionsGoWithIt()
+    {
+        Runloop.Instance();
+        List<string> heard = [];
+        CrossCtxEvtManager.AddEvtListener("called", call => heard.Add((string)call!));
+        WeakReference module = LoadCompiling();
+        Step(3);
+        Assert.Contains("compiled", heard);
+
+        QueueCompiled();
+        heard.Clear();
+        HotfixManager.Instance.Reload();
+        Step(5);
+        Assert.Empty(heard);
+        UnloadedModules.Collect([module]);
+    }
+
     /// <summary>The sweep changes what the service is running through at that moment.</summary>
     [Theory]
     [InlineData("Timer")]
@@ -240,6 +258,17 @@ public class HotfixHostTests : EngineTest
         Assert.Equal("New", ReflectionHelp.GetAttrMember(target, "TypeName", ReflectionHelp.flags_public));
         Assert.Null(ReflectionHelp.GetAttrMember(null, "TypeName", ReflectionHelp.flags_public));
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference LoadCompiling()
+    {
+        HotfixManager host = TestModule.Load();
+        host.InvokeStatic("Probe.Compiled", "Repeat");
+        return new WeakReference(host.GetTypes()![0].Assembly);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void QueueCompiled() => Runloop.Add(new RunloopCall((Action)HotfixManager.Instance.InvokeStatic("Probe.Compiled", "Call")!));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference LoadReloadingFrom(string callback)
