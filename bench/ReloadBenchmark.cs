@@ -20,6 +20,9 @@ internal sealed class ReloadBenchmark : IBenchmark
         // The sweeps keep everything here, so the same module can be let go again and again.
         void LetGo() => Leftovers.Sweep(new CodeOwnership(module, domain));
 
+        // Its sweep notes the module, whose messages are then judged as they are delivered.
+        Runloop.Instance();
+
         KeepALittle();
         yield return Figure.AtMost("letting a module go, with little kept", Measure.Milliseconds(LetGo), 1, "ms");
 
@@ -31,6 +34,13 @@ internal sealed class ReloadBenchmark : IBenchmark
             Measure.Milliseconds(LetGo),
             50,
             "ms");
+
+        // Until the collector takes the module, each message delivered is judged: those of a frame walk what they share once.
+        double one = Measure.Milliseconds(() => DeliverMessages(graph, 1));
+        double twenty = Measure.Milliseconds(() => DeliverMessages(graph, 20));
+        yield return Figure.Note("a frame delivering a message that reaches the graph, the module let go but in memory", one, "ms");
+        yield return Figure.Note("the same with 20 such messages", twenty, "ms");
+        yield return Figure.AtMost("20 messages that share the graph against 1", twenty / one, 2, "x");
 
         host.Dispose();
     }
@@ -76,6 +86,16 @@ internal sealed class ReloadBenchmark : IBenchmark
         }
     }
 
+    private static void DeliverMessages(List<object> graph, int messages)
+    {
+        for (int message = 0; message < messages; message++)
+        {
+            Runloop.Add(new Delivery(graph));
+        }
+
+        FrameLoop.Step(1f / 30);
+    }
+
     /// <summary>Parts that refer to the next, to the list that holds them all, and to a few values of their own.</summary>
     private static List<object> Graph(out int objects)
     {
@@ -105,4 +125,10 @@ internal sealed class ReloadBenchmark : IBenchmark
     private static void TouchOne(object? held) => GC.KeepAlive(held);
 
     private sealed record Part(List<object> Whole, Part? Next, object[] Values);
+
+    /// <summary>A worker's result for the host, which refers to the host's graph as a closure over its state does.</summary>
+    private sealed class Delivery(List<object> graph) : RunloopObserver
+    {
+        public override void Operate() => Touch(graph);
+    }
 }

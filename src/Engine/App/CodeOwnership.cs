@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Kiv.Engine;
@@ -242,7 +243,7 @@ public sealed class CodeOwnership
             return owned;
         }
 
-        owned = IsOwnedMember(entry.Method);
+        owned = IsOwnedMember(entry.Method) || entry.Method is DynamicMethod made && Holds(made);
         if (!owned && Holds(entry.Target))
         {
             // Otherwise a host callback that falls silent after a reload would leave no clue.
@@ -291,6 +292,9 @@ public sealed class CodeOwnership
         {
             case Type held:
                 return Owns(held) ? Verdict.Owned : Verdict.Clean;
+            case DynamicMethod:
+                // Made at run time, as a compiled expression is: what it calls is named only by the tokens that it holds.
+                break;
             case MemberInfo member:
                 return IsOwnedMember(member) ? Verdict.Owned : Verdict.Clean;
             case Assembly assembly:
@@ -308,7 +312,7 @@ public sealed class CodeOwnership
     {
         if (callbacks.HasSingleTarget)
         {
-            return IsOwnedMember(callbacks.Method) ? Verdict.Owned : callbacks.Target is null ? Verdict.Clean : Verdict.Open;
+            return IsOwnedMember(callbacks.Method) ? Verdict.Owned : IsBound(callbacks) ? Verdict.Open : Verdict.Clean;
         }
 
         bool isBound = false;
@@ -319,7 +323,7 @@ public sealed class CodeOwnership
                 return Verdict.Owned;
             }
 
-            isBound |= entry.Target is not null;
+            isBound |= IsBound(entry);
         }
 
         return isBound ? Verdict.Open : Verdict.Clean;
@@ -414,12 +418,12 @@ public sealed class CodeOwnership
     {
         if (callbacks.HasSingleTarget)
         {
-            return Consider(callbacks.Target);
+            return ConsiderEntry(callbacks);
         }
 
         foreach (Delegate entry in callbacks.GetInvocationList())
         {
-            if (!Consider(entry.Target))
+            if (!ConsiderEntry(entry))
             {
                 return false;
             }
@@ -427,6 +431,11 @@ public sealed class CodeOwnership
 
         return true;
     }
+
+    private bool ConsiderEntry(Delegate entry) => Consider(entry.Target) && (entry.Method is not DynamicMethod made || Consider(made));
+
+    /// <summary>The entry refers to objects beyond its method: its target, or the tokens of a method made at run time.</summary>
+    private static bool IsBound(Delegate entry) => entry.Target is not null || entry.Method is DynamicMethod;
 
     /// <summary>Puts a referred object on the list of the object being entered when it is undecided; false when it is the assembly's.</summary>
     private bool Consider(object? referred)

@@ -1,3 +1,5 @@
+using System.Linq.Expressions;
+
 namespace Kiv.Engine.Tests;
 
 /// <summary>This assembly stands for the module being let go; the base library and the engine stand for the host.</summary>
@@ -106,7 +108,28 @@ public sealed class CodeOwnershipTests : EngineTest
             told);
     }
 
-    private sealed class Piece;
+    /// <summary>A compiled expression is a method made at run time: only the tokens that it holds say whose code it calls.</summary>
+    [Fact]
+    public void ACallbackCompiledFromAnExpressionIsTheModulesWhenItCallsTheModule()
+    {
+        Action mine = Compiled(typeof(Piece), nameof(Piece.Noted)), host = Compiled(typeof(Thread), nameof(Thread.MemoryBarrier));
+
+        Assert.True(m_ownership.Owns(mine));
+        Assert.False(m_ownership.Owns(host));
+        Assert.True(m_ownership.Holds(new List<object> { "held", mine }));
+        Assert.False(m_ownership.Holds(new List<object> { "held", host }));
+        Assert.Equal(host, m_ownership.Without(mine + host));
+
+        static Action Compiled(Type type, string method) =>
+            Expression.Lambda<Action>(Expression.Call(type.GetMethod(method, Type.EmptyTypes)!)).Compile();
+    }
+
+    private sealed class Piece
+    {
+        public static void Noted()
+        {
+        }
+    }
 
     private sealed class Keeper
     {

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
 using Mono.Cecil;
 using Mono.Cecil.Cil;
 
@@ -51,6 +53,68 @@ public class HotfixHostTests : EngineTest
         Assert.Null(host.GetApp());
         Assert.Null(host.InvokeStatic("Game.GameStart", "GameInit"));
         Assert.Equal(5, survivor.Tag());
+    }
+
+    [Fact]
+    public void AReloadAskedForWhileTheHostGoesLetsItGoOnce()
+    {
+        List<string> heard = [];
+        CrossCtxEvtManager.AddEvtListener("called", call => heard.Add((string)call!));
+        WeakReference module = LoadReloadingFrom("Disposing");
+        HotfixManager.Instance.Reload();
+
+        Assert.Equal(["disposing"], heard);
+        Assert.Null(HotfixManager.Instance.GetApp());
+        UnloadedModules.Collect([module]);
+    }
+
+    [Fact]
+    public void CallbacksThatTheModuleCompiledFromExpressionsGoWithIt()
+    {
+        Runloop.Instance();
+        List<string> heard = [];
+        CrossCtxEvtManager.AddEvtListener("called", call => heard.Add((string)call!));
+        WeakReference module = LoadCompiling();
+        Step(3);
+        Assert.Contains("compiled", heard);
+
+        QueueCompiled();
+        heard.Clear();
+        HotfixManager.Instance.Reload();
+        Step(5);
+        Assert.Empty(heard);
+        UnloadedModules.Collect([module]);
+    }
+
+    /// <summary>The sweep changes what the service is running through at that moment.</summary>
+    [Theory]
+    [InlineData("Timer")]
+    [InlineData("Tween")]
+    [InlineData("Listener")]
+    [InlineData("Routine")]
+    public void AReloadFromInsideACallbackOfTheModuleLeavesTheHostsCallbacksBesideItRunning(string callback)
+    {
+        List<string> heard = [];
+        CrossCtxEvtManager.AddEvtListener("called", call => heard.Add((string)call!));
+        WeakReference module = LoadReloadingFrom(callback);
+        RzTimer.In(0.05f, () => heard.Add("timer"));
+        RzTimer.In(0.2f, () => heard.Add("later timer"));
+        Tweens.Call(0.05f, () => heard.Add("tween"));
+        Tweens.Call(0.2f, () => heard.Add("later tween"));
+        GameEvtMgr.AddEvtListener("go", () => heard.Add("listener"));
+        FrameRoutine.Start(Later(10, () => heard.Add("routine")));
+        for (int frame = 0; frame < 12; frame++)
+        {
+            Step();
+            if (frame == 4)
+            {
+                GameEvtMgr.DispatchEvt("go");
+            }
+        }
+
+        Assert.Null(HotfixManager.Instance.GetApp());
+        Assert.Equal(["timer", "tween", "listener", "later timer", "later tween", "routine"], heard);
+        UnloadedModules.Collect([module]);
     }
 
     [Fact]
@@ -193,5 +257,34 @@ public class HotfixHostTests : EngineTest
 
         Assert.Equal("New", ReflectionHelp.GetAttrMember(target, "TypeName", ReflectionHelp.flags_public));
         Assert.Null(ReflectionHelp.GetAttrMember(null, "TypeName", ReflectionHelp.flags_public));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference LoadCompiling()
+    {
+        HotfixManager host = TestModule.Load();
+        host.InvokeStatic("Probe.Compiled", "Repeat");
+        return new WeakReference(host.GetTypes()![0].Assembly);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void QueueCompiled() => Runloop.Add(new RunloopCall((Action)HotfixManager.Instance.InvokeStatic("Probe.Compiled", "Call")!));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference LoadReloadingFrom(string callback)
+    {
+        HotfixManager host = TestModule.Load();
+        host.InvokeStatic("Probe.ReloadingFrom", callback);
+        return new WeakReference(host.GetTypes()![0].Assembly);
+    }
+
+    private static IEnumerator Later(int frames, Action then)
+    {
+        for (int frame = 0; frame < frames; frame++)
+        {
+            yield return null;
+        }
+
+        then();
     }
 }

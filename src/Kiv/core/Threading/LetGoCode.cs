@@ -19,7 +19,21 @@ internal sealed class LetGoCode
 
     private readonly List<WeakReference<Assembly>> m_assemblies = [];
 
-    public void Add(Assembly assembly) => m_assemblies.Add(new(assembly));
+    // The judgement that the messages of one drain share, so that a graph which many of them reach is walked once rather than for
+    // each message, as long as the collector leaves the assembly in memory. Held only until the drain ends, or it would keep the
+    // assembly alive.
+    private readonly Dictionary<Assembly, CodeOwnership> m_shared = [];
+
+    public void Add(Assembly assembly)
+    {
+        if (!m_assemblies.Exists(reference => reference.TryGetTarget(out Assembly? known) && known == assembly))
+        {
+            m_assemblies.Add(new(assembly));
+        }
+    }
+
+    /// <summary>The run loop has operated what it delivers in this frame.</summary>
+    public void Drained() => m_shared.Clear();
 
     /// <summary>
     /// Takes the code that has been let go out of the message, and tells whether what is left may run: a message that would still
@@ -35,15 +49,34 @@ internal sealed class LetGoCode
         m_assemblies.RemoveAll(reference => !reference.TryGetTarget(out _));
         foreach (WeakReference<Assembly> reference in m_assemblies)
         {
-            // A fresh judgement each time: the one of the reload has learnt verdicts that taking out changes, and it leaves the
-            // services that sweep themselves alone, where a message must be looked into.
-            if (reference.TryGetTarget(out Assembly? assembly) && !Clears(message, new CodeOwnership(assembly)))
+            if (reference.TryGetTarget(out Assembly? assembly) && !Clears(message, assembly))
             {
                 return false;
             }
         }
 
         return true;
+    }
+
+    private bool Clears(RunloopObserver message, Assembly assembly)
+    {
+        // Not the judgement of the reload, which has learnt verdicts that taking out since has changed, and which leaves the
+        // services that sweep themselves alone, where a message must be looked into.
+        if (!m_shared.TryGetValue(assembly, out CodeOwnership? shared))
+        {
+            m_shared[assembly] = shared = new CodeOwnership(assembly);
+        }
+
+        // Only what the message refers to is judged by it, not the message: a message is recycled, and a worker may hand back
+        // something else in it later in the same drain.
+        if (!shared.Owns(message.GetType()) && !Held(message).Any(shared.Holds))
+        {
+            return true;
+        }
+
+        // Taking out changes what the shared judgement has learnt, so the messages after this one are judged afresh.
+        m_shared.Remove(assembly);
+        return Clears(message, new CodeOwnership(assembly));
     }
 
     /// <summary>

@@ -116,6 +116,8 @@ public class Runloop : SceneComponent
                 CallbackFaults.Report($"The run loop's message {message.GetType().FullName}", exception);
             }
         }
+
+        s_letGo.Drained();
     }
 
     protected override void OnDestroyed()

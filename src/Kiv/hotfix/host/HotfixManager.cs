@@ -6,6 +6,7 @@ public class HotfixManager : Singleton<HotfixManager>
     public static readonly string IsHotfixDebugModeKey = "HofixManager_IsHofixDebugMode";
 
     private HotfixApp? mApp;
+    private HotfixApp? m_going;
 
     public void Initialize()
     {
@@ -41,7 +42,23 @@ public class HotfixManager : Singleton<HotfixManager>
     /// <summary>Drops the host with its module; <see cref="Initialize"/> makes the next.</summary>
     public void Reload()
     {
-        mApp?.Dispose();
+        // The module's handlers of Disposing run inside it, and one that reloads would otherwise dispose the same host again
+        // inside its own disposal, without end.
+        if (mApp is null || mApp == m_going)
+        {
+            return;
+        }
+
+        m_going = mApp;
+        try
+        {
+            mApp.Dispose();
+        }
+        finally
+        {
+            m_going = null;
+        }
+
         mApp = null;
     }
 }
