@@ -86,6 +86,32 @@ public class HotfixHostTests : EngineTest
         UnloadedModules.Collect([module]);
     }
 
+    [Fact]
+    public void PooledCopiesThatCarryTheModuleGoWithItAndTheHostsPoolsStay()
+    {
+        List<string> heard = [];
+        CrossCtxEvtManager.AddEvtListener("called", call => heard.Add((string)call!));
+        SceneObject hostTemplate = new("Host template");
+        SceneObject hostCopy = PoolManager.Instance.SpawnObject(hostTemplate);
+        (WeakReference module, WeakReference[] templates, WeakReference[] copies) = LoadPooling();
+        Step(3);
+        Assert.Contains("pooled part", heard);
+        Assert.Contains("pooled callback", heard);
+
+        HotfixManager.Instance.Reload();
+
+        // The templates are the module's own scene objects, which go with the scene that the next module opens.
+        Array.ForEach(templates, template => (template.Target as SceneObject)?.Destroy());
+        Step(3);
+        heard.Clear();
+        Step(3);
+        Assert.Empty(heard);
+        Assert.All(copies, copy => Assert.False(copy.Target is SceneObject left && left.Exists()));
+        Assert.True(hostCopy.Exists());
+        Assert.True(PoolManager.Instance.ReleaseObject(hostCopy));
+        UnloadedModules.Collect([module]);
+    }
+
     /// <summary>The sweep changes what the service is running through at that moment.</summary>
     [Theory]
     [InlineData("Timer")]
@@ -269,6 +295,14 @@ public class HotfixHostTests : EngineTest
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void QueueCompiled() => Runloop.Add(new RunloopCall((Action)HotfixManager.Instance.InvokeStatic("Probe.Compiled", "Call")!));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference Module, WeakReference[] Templates, WeakReference[] Copies) LoadPooling()
+    {
+        HotfixManager host = TestModule.Load();
+        WeakReference[] made = [.. ((SceneObject[])host.InvokeStatic("Probe.Pooled", "Spawn")!).Select(thing => new WeakReference(thing))];
+        return (new WeakReference(host.GetTypes()![0].Assembly), made[..2], made[2..]);
+    }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference LoadReloadingFrom(string callback)

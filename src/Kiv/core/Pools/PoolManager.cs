@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Kiv;
 
 /// <summary>Keeps inactive copies of templates and hands them out. Copies hear the messages "OnSpawned" and "OnDespawned".</summary>
@@ -9,6 +11,10 @@ public class PoolManager : SingletonComponentAutoCreateNoDestroy<PoolManager>
     private readonly Dictionary<SceneObject, ObjectPool<SceneObject>> m_templateLookup = [];
     private readonly Dictionary<SceneObject, Spawn> m_instanceLookup = [];
     private long m_spawnCount;
+
+    // The copies live under this keeper, which outlives every scene, so nothing else would let them go with a module.
+    static PoolManager() =>
+        Leftovers.Register(typeof(PoolManager), [nameof(m_templateLookup), nameof(m_instanceLookup)], ownership => Existing?.LetGoOf(ownership));
 
     /// <summary>Makes the template's pool with that many copies, unless it has one.</summary>
     public void WarmPool(SceneObject template, int size)
@@ -98,6 +104,43 @@ public class PoolManager : SingletonComponentAutoCreateNoDestroy<PoolManager>
     }
 
     protected override void Init() => root = Transform;
+
+    /// <summary>
+    /// Clears the pool of every template whose copies carry a piece of the code being let go, the copies handed out included, as
+    /// they would otherwise run it on for ever. The pools of the host's own templates stay as they are.
+    /// </summary>
+    private void LetGoOf(CodeOwnership ownership)
+    {
+        foreach ((SceneObject template, ObjectPool<SceneObject> pool) in m_templateLookup.ToArray())
+        {
+            IEnumerable<SceneObject?> copies = pool.GetObjPoolContainerList().Select(container => container.Item).Prepend(template);
+            if (copies.Any(copy => copy.Exists() && Carries(copy!, ownership)))
+            {
+                foreach (SceneObject handedOut in m_instanceLookup.Where(spawn => spawn.Value.Pool == pool).Select(spawn => spawn.Key).ToArray())
+                {
+                    m_instanceLookup.Remove(handedOut);
+                }
+
+                ClearPool(template);
+            }
+        }
+    }
+
+    /// <summary>Whether a component on the copy or below it is of that code, or holds what is, such as a callback of it.</summary>
+    private static bool Carries(SceneObject copy, CodeOwnership ownership) =>
+        copy.GetAllBelow<SceneComponent>(includeInactive: true).Any(component => ownership.Owns(component.GetType())
+            || FieldsOf(component.GetType()).Any(field => field.GetValue(component) is { } value && value is not EngineObject && ownership.Holds(value)));
+
+    private static IEnumerable<FieldInfo> FieldsOf(Type? type)
+    {
+        for (; type is not null && type != typeof(object); type = type.BaseType)
+        {
+            foreach (FieldInfo field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                yield return field;
+            }
+        }
+    }
 
     private ObjectPool<SceneObject> NewPool(SceneObject template, int size) => new(() => InstantiateTemplate(template), size);
 
