@@ -105,8 +105,9 @@ public static class StartUp
     /// <summary>For a driver that cannot even begin the start: the game's own libraries or its built-in content are at fault.</summary>
     /// <param name="reason">What is wrong, as the middle of the stop line.</param>
     /// <param name="inLibraries">Whether the fault lies in the game's libraries, which only reinstalling mends, or in its content.</param>
-    public static void FailBeforeStart(string reason, bool inLibraries) =>
-        Fail(reason, null, () => [], inLibraries ? StopRemedy.Reinstall : StopRemedy.Repack);
+    /// <param name="cause">What was thrown, when something was; the day's log keeps it with the reason.</param>
+    public static void FailBeforeStart(string reason, bool inLibraries, Exception? cause = null) =>
+        Fail(reason, cause, () => [], inLibraries ? StopRemedy.Reinstall : StopRemedy.Repack);
 
     /// <summary>Opens the day's log, whose folder tells at once whether the game may write in its data folder.</summary>
     internal static void OpenLog()
@@ -150,6 +151,12 @@ public static class StartUp
         if (Failure is not null)
         {
             return;
+        }
+
+        // Whoever met it, a library that would not load is the install's fault, and no content or module of any kind mends it.
+        if (cause is not null && BrokenLibrary.ReasonOf(cause) is { } broken)
+        {
+            (reason, suspects, remedy) = (broken, () => [], StopRemedy.Reinstall);
         }
 
         OpenLogToTell();
