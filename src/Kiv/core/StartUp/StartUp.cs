@@ -10,8 +10,12 @@ public static class StartUp
 
     private static StopRemedy s_remedy = StopRemedy.Repack;
 
+    // What the recorded failure threw, which the day's log already holds.
+    private static Exception? s_toldCause;
+
     static StartUp() =>
-        StaticState.OnReset(() => (IsRunning, Failure, HasFallenBack, s_entryUnderWay, s_remedy) = (false, null, false, null, StopRemedy.Repack));
+        StaticState.OnReset(() =>
+            (IsRunning, Failure, HasFallenBack, s_entryUnderWay, s_remedy, s_toldCause) = (false, null, false, null, StopRemedy.Repack, null));
 
     /// <summary>Whether the module's entry has ended, so that its first screen is up. One that awaits ends after it returns.</summary>
     public static bool IsRunning { get; private set; }
@@ -45,19 +49,22 @@ public static class StartUp
         _ => "Pack the content again or reinstall the game.",
     };
 
-    /// <summary>Runs a sequence that ends with a running module, and records how it went. An exception still reaches the caller.</summary>
+    /// <summary>
+    /// Runs a sequence that ends with a running module, and records how it went. An exception ends the sequence and becomes its
+    /// stop, told once: passed on, it would be told again by whoever called, as a fault after which the game goes on. One that
+    /// comes after the sequence has already failed for another cause still reaches the caller.
+    /// </summary>
     internal static void Watch(Action sequence)
     {
-        (IsRunning, Failure, s_entryUnderWay) = (false, null, null);
+        (IsRunning, Failure, s_entryUnderWay, s_toldCause) = (false, null, null, null);
         try
         {
             sequence();
             IsRunning = Failure is null && s_entryUnderWay is null;
         }
-        catch (Exception exception)
+        catch (Exception exception) when (Failure is null || exception == s_toldCause)
         {
             Fail(exception);
-            throw;
         }
     }
 
@@ -128,7 +135,11 @@ public static class StartUp
     internal static InvalidOperationException FailInApplication(string reason)
     {
         Fail(reason);
-        return new InvalidOperationException(reason + ".");
+
+        // It only ends the sequence: the reason is its whole story, and told already.
+        var stop = new InvalidOperationException(reason + ".");
+        s_toldCause = stop;
+        return stop;
     }
 
     /// <inheritdoc cref="Fail(Exception, string, string)"/>
@@ -229,6 +240,7 @@ public static class StartUp
     /// <summary>Puts the reason in the day's log, which is all that a player has to send once the console is gone.</summary>
     private static void Note(Exception? cause)
     {
+        s_toldCause = cause;
         Log.Error(StopReason);
         if (cause is not null)
         {
