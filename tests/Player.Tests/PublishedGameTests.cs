@@ -5,14 +5,18 @@ namespace Kiv.Player.Tests;
 /// <summary>The game as its buyers get it from <c>dotnet publish</c>, compiled ahead, with one of its libraries damaged.</summary>
 public class PublishedGameTests(PublishedGameTests.PublishedGame published) : EngineTest, IClassFixture<PublishedGameTests.PublishedGame>
 {
-    /// <summary>Every library in the game's folder is the game's to a player: its own, another's, or native code.</summary>
+    /// <summary>
+    /// Every library in the game's folder is the game's to a player: its own, another's, or native code. One first needed in a
+    /// level stops the game there, rather than leave it waiting for a level that never comes.
+    /// </summary>
     [Theory]
-    [InlineData("Kiv.dll", "cut short", "Kiv.dll")]
-    [InlineData("Kiv.Engine.dll", "missing", "Kiv.Engine.dll")]
-    [InlineData("SkiaSharp.dll", "cut short", "SkiaSharp.dll")]
-    [InlineData("libSkiaSharp.so", "missing", "libSkiaSharp.so")]
+    [InlineData("Kiv.dll", "cut short", "start", "Kiv.dll")]
+    [InlineData("Kiv.Engine.dll", "missing", "start", "Kiv.Engine.dll")]
+    [InlineData("SkiaSharp.dll", "cut short", "start", "SkiaSharp.dll")]
+    [InlineData("libSkiaSharp.so", "missing", "start", "libSkiaSharp.so")]
+    [InlineData("SharpGLTF.Core.dll", "cut short", "go on", "SharpGLTF.Core.dll")]
     public void A_published_game_with_a_library_missing_or_damaged_stops_in_one_line_and_asks_for_a_new_install(
-        string file, string damage, string named)
+        string file, string damage, string stops, string named)
     {
         string game = Path.Combine(Scratch, "game");
         Copy(published.Folder, game);
@@ -26,9 +30,12 @@ public class PublishedGameTests(PublishedGameTests.PublishedGame published) : En
 
         string data = Path.Combine(Scratch, "data-of-the-player");
 
-        (int exitCode, string output, string errors) = Run(Path.Combine(game, "KivRepair"), ["--headless", "--data", data, "--frames", "30"], 120);
+        string script = Path.Combine(Scratch, "level.play");
+        File.WriteAllLines(script, ["await menuShown 30", "tap Card1", "await levelShown 30"]);
 
-        string line = $"Cannot start: the game's library {named} is missing or damaged. Reinstall the game.";
+        (int exitCode, string output, string errors) = Run(Path.Combine(game, "KivRepair"), ["--headless", "--data", data, "--script", script], 120);
+
+        string line = $"Cannot {stops}: the game's library {named} is missing or damaged. Reinstall the game.";
         Assert.True((exitCode, errors) == (1, line + "\n"), $"{exitCode}\n{output}\n{errors}");
     }
 

@@ -23,6 +23,12 @@ public static class CallbackFaults
         Leftovers.Register(typeof(CallbackFaults), [], _ => TellCountsAndForget());
     }
 
+    /// <summary>
+    /// The first fault told here that was a library of the install that could not be loaded, which no going on can mend: a driver
+    /// stops the game with it. Null while there is none.
+    /// </summary>
+    public static Exception? BrokenInstall { get; private set; }
+
     /// <param name="callback">What threw, as a reader would know it, beginning with a capital: "Game.Spinner's per-frame handler".</param>
     /// <param name="exception">What it threw.</param>
     /// <param name="aftermath">What became of the callback, after "and": by default the game goes on.</param>
@@ -35,6 +41,11 @@ public static class CallbackFaults
         LogEntry? line;
         lock (s_lock)
         {
+            if (BrokenInstall is null && BrokenLibrary.NameOf(exception) is not null)
+            {
+                BrokenInstall = exception;
+            }
+
             if (!s_places.TryGetValue(key, out Place? place))
             {
                 s_places[key] = new Place(callback, fault);
@@ -80,6 +91,9 @@ public static class CallbackFaults
         lock (s_lock)
         {
             s_places.Clear();
+
+            // Its stack may name the code that is let go.
+            BrokenInstall = null;
         }
     }
 
