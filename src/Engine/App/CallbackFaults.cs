@@ -34,7 +34,9 @@ public static class CallbackFaults
     /// <param name="aftermath">What became of the callback, after "and": by default the game goes on.</param>
     public static void Report(string callback, Exception exception, string aftermath = "the game goes on")
     {
-        string fault = $"{exception.GetType().FullName}: {ExceptionReason.Of(exception)}";
+        // An exception may say nothing at all, when its type is the whole of what is known.
+        string reason = ExceptionReason.Of(exception);
+        string fault = reason.Length == 0 ? exception.GetType().FullName! : $"{exception.GetType().FullName}: {reason}";
 
         // Not by the message, which may tell the value that was wrong and so change from one time to the next.
         string key = $"{callback}\n{exception.GetType().FullName}\n{ThrownAt(exception)}";
