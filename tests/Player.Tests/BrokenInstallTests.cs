@@ -17,6 +17,14 @@ public class BrokenInstallTests
         { new InvalidOperationException("Something else.", new IOException("Disk full.")), null },
     };
 
+    /// <summary>The runtime asks for a native library by its bare name, and the player finds the system's file name missing.</summary>
+    [LinuxFact]
+    public void A_native_library_is_named_by_its_file()
+    {
+        Assert.Equal("libSDL3.so", BrokenLibrary.NameOf(new DllNotFoundException("Unable to load shared library 'SDL3' or one of its dependencies.")));
+        Assert.Equal("libSkiaSharp.so", BrokenLibrary.NameOf(new DllNotFoundException("Unable to load shared library 'libSkiaSharp'.")));
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void Only_a_library_that_the_runtime_could_not_load_is_a_broken_install(Exception exception, string? library) =>

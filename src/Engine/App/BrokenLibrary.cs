@@ -90,10 +90,14 @@ internal static class BrokenLibrary
             return "";
         }
 
+        // Asked for by its bare name, it is a file named as the system names libraries, which is what a player finds missing.
         string name = Path.GetFileName(message[(open + 1)..close]);
-        return Path.HasExtension(name) ? name : name + NativeEnding;
-    }
+        if (Path.HasExtension(name))
+        {
+            return name;
+        }
 
-    private static string NativeEnding =>
-        OperatingSystem.IsWindows() ? ".dll" : OperatingSystem.IsMacOS() || OperatingSystem.IsIOS() ? ".dylib" : ".so";
+        return OperatingSystem.IsWindows() ? $"{name}.dll"
+            : $"{(name.StartsWith("lib", StringComparison.Ordinal) ? "" : "lib")}{name}{(OperatingSystem.IsMacOS() || OperatingSystem.IsIOS() ? ".dylib" : ".so")}";
+    }
 }
