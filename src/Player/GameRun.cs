@@ -47,6 +47,12 @@ internal static class GameRun
     /// <summary>Ends a run that has no module, or no screen, to go on with.</summary>
     public static void StopIfFailed()
     {
+        // Caught where it was met and the game went on; but with a library gone, the game cannot.
+        if (CallbackFaults.BrokenInstall is { } broken)
+        {
+            StartUp.Fail(broken);
+        }
+
         if (StartUp.StopReason is { } reason)
         {
             throw PlayerFailure.Run(reason);

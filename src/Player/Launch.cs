@@ -62,7 +62,7 @@ internal static class Launch
         catch (Exception exception)
         {
             // The install is broken, as when one of the game's libraries is missing or damaged.
-            throw Stop($"the game's own classes could not be read ({ExceptionReason.Of(exception)})", inLibraries: true);
+            throw Stop($"the game's own classes could not be read ({ExceptionReason.Of(exception)})", inLibraries: true, exception);
         }
 
         try
@@ -71,14 +71,14 @@ internal static class Launch
         }
         catch (InvalidDataException exception)
         {
-            throw Stop(exception.Message, inLibraries: false);
+            throw Stop(exception.Message, inLibraries: false, exception);
         }
     }
 
     /// <summary>Stops before the framework has started, with its stop line, which the day's log keeps as well.</summary>
-    private static PlayerFailure Stop(string reason, bool inLibraries)
+    private static PlayerFailure Stop(string reason, bool inLibraries, Exception? cause = null)
     {
-        StartUp.FailBeforeStart(reason, inLibraries);
+        StartUp.FailBeforeStart(reason, inLibraries, cause);
         return PlayerFailure.Run(StartUp.StopReason!);
     }
 

@@ -4,9 +4,9 @@ try
 {
     return Play(args);
 }
-catch (Exception exception) when (BrokenInstall.LibraryOf(exception) is { } library)
+catch (Exception exception) when (BrokenInstall.ReasonOf(exception) is { } reason)
 {
-    Console.Error.WriteLine(BrokenInstall.StopLine(library));
+    Console.Error.WriteLine(BrokenInstall.StopLine(reason));
     return 1;
 }
 

@@ -26,10 +26,11 @@ public class ReloadTests : BootTest
         Assert.Equal(["first edition", "second edition", "complete"], heard);
     }
 
-    /// <summary>The engine's line says what went wrong; the day's log keeps why the game stops, and what was thrown.</summary>
+    /// <summary>
+    /// The engine's line says what went wrong, when the stop does not; the day's log keeps why the game stops, and what was thrown.
+    /// </summary>
     [Theory]
-    [InlineData("an entry that throws", "second edition",
-        "A frame routine failed, and the routine is stopped: System.InvalidOperationException: Operation is not valid",
+    [InlineData("an entry that throws", "second edition", null,
         "Operation is not valid due to the current state of the object", "The updated files have been removed: start the game again.",
         "System.InvalidOperationException: Operation is not valid")]
     [InlineData("a host member that is missing", null, "Load DLL error: The module refers to System.Void Kiv.Log::Away()",
@@ -37,7 +38,7 @@ public class ReloadTests : BootTest
         "The updated files have been removed: start the game again.",
         "System.MissingMemberException: The module refers to System.Void Kiv.Log::Away()")]
     public void TheCallerHearsOfAReloadWhoseNewModuleFails(
-        string fault, string? entered, string error, string reason, string remedy, string thrown)
+        string fault, string? entered, string? error, string reason, string remedy, string thrown)
     {
         List<object?> heard = [];
         CrossCtxEvtManager.AddEvtListener("entered", heard.Add);
@@ -64,7 +65,17 @@ public class ReloadTests : BootTest
         StepUntil(() => heard.Contains("complete"));
 
         Assert.Equal(["first edition", .. entered is null ? [] : new[] { entered }, "complete"], heard);
-        Assert.StartsWith(error, Assert.Single(TakeErrors(), logged => !logged.StartsWith('[')));
+        string[] engineLines = [.. TakeErrors().Where(logged => !logged.StartsWith('['))];
+        if (error is null)
+        {
+            // The stop is the whole story: told again as a routine's fault, it would read as one that the game goes on after.
+            Assert.Empty(engineLines);
+        }
+        else
+        {
+            Assert.StartsWith(error, Assert.Single(engineLines));
+        }
+
         Assert.Equal(reason, StartUp.Failure);
         string log = DaysLog();
         // The module that failed came from the data folder, so the fallback has removed it, and the line says so.

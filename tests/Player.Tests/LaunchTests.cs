@@ -13,7 +13,9 @@ public class LaunchTests : EngineTest
         PlayerFailure failure = Assert.Throws<PlayerFailure>(Launch.OpenBootScene);
         string stop = "Cannot start: the game's own classes could not be read (Could not load type 'Kiv.Gone' from assembly 'Kiv'). Reinstall the game.";
         Assert.Equal((1, stop), (failure.ExitCode, failure.Message));
-        Assert.Contains($"] {stop}", Assert.Single(TakeErrors()));
+        string[] errors = [.. TakeErrors()];
+        Assert.Contains($"] {stop}", errors[0]);
+        Assert.Contains("Could not load type 'Kiv.Gone' from assembly 'Kiv'", Assert.Single(errors[1..]));
         Assert.Contains($"] {stop}\n", File.ReadAllText(Assert.Single(Directory.GetFiles(App.DataFolder, "QAF-*.log", SearchOption.AllDirectories))));
     }
 

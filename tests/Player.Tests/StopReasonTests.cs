@@ -36,7 +36,10 @@ public class StopReasonTests : ContentTest
         result.AssertFailed(1, stop);
         string log = File.ReadAllText(Assert.Single(Directory.GetFiles(data, "QAF-*.log", SearchOption.AllDirectories)));
         Assert.Contains($"] {stop}\n", log);
-        Assert.Contains("System.InvalidOperationException: Operation is not valid due to the current state of the object.", log);
+        Assert.Single(log.Split('\n'), line => line.Contains("System.InvalidOperationException: Operation is not valid", StringComparison.Ordinal));
+
+        // The stop, once: not again as a fault after which the game would go on.
+        Assert.DoesNotContain("the game goes on", result.Output);
         Assert.Contains(thrownAt, log);
     }
 
@@ -55,5 +58,6 @@ public class StopReasonTests : ContentTest
 
         result.AssertFailed(1, $"Cannot start: the game cannot write in its data folder {Path.Combine(Scratch, folder)} (");
         Assert.EndsWith($"). {advice}", result.Errors.TrimEnd());
+        Assert.DoesNotContain("the game goes on", result.Output);
     }
 }

@@ -23,18 +23,31 @@ public static class CallbackFaults
         Leftovers.Register(typeof(CallbackFaults), [], _ => TellCountsAndForget());
     }
 
+    /// <summary>
+    /// The first fault told here that was a library of the install that could not be loaded, which no going on can mend: a driver
+    /// stops the game with it. Null while there is none.
+    /// </summary>
+    public static Exception? BrokenInstall { get; private set; }
+
     /// <param name="callback">What threw, as a reader would know it, beginning with a capital: "Game.Spinner's per-frame handler".</param>
     /// <param name="exception">What it threw.</param>
     /// <param name="aftermath">What became of the callback, after "and": by default the game goes on.</param>
     public static void Report(string callback, Exception exception, string aftermath = "the game goes on")
     {
-        string fault = $"{exception.GetType().FullName}: {ExceptionReason.Of(exception)}";
+        // An exception may say nothing at all, when its type is the whole of what is known.
+        string reason = ExceptionReason.Of(exception);
+        string fault = reason.Length == 0 ? exception.GetType().FullName! : $"{exception.GetType().FullName}: {reason}";
 
         // Not by the message, which may tell the value that was wrong and so change from one time to the next.
         string key = $"{callback}\n{exception.GetType().FullName}\n{ThrownAt(exception)}";
         LogEntry? line;
         lock (s_lock)
         {
+            if (BrokenInstall is null && BrokenLibrary.NameOf(exception) is not null)
+            {
+                BrokenInstall = exception;
+            }
+
             if (!s_places.TryGetValue(key, out Place? place))
             {
                 s_places[key] = new Place(callback, fault);
@@ -80,6 +93,9 @@ public static class CallbackFaults
         lock (s_lock)
         {
             s_places.Clear();
+
+            // Its stack may name the code that is let go.
+            BrokenInstall = null;
         }
     }
 

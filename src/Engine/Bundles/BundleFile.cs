@@ -192,7 +192,7 @@ public sealed class BundleFile : IAssetSource
         catch (Exception exception) when (exception is not ContentException)
         {
             // Decoders from several libraries fail in as many ways, and none of them may take the game down.
-            throw new ContentException(entry.Path, "", exception.Message);
+            throw new ContentException(entry.Path, "", exception.Message, exception);
         }
         finally
         {

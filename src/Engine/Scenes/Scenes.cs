@@ -22,7 +22,10 @@ public static class Scenes
     /// <summary>Later sources are asked first.</summary>
     public static void AddSource(ISceneSource source) => s_sources.Insert(0, source);
 
-    /// <summary>Starts a load that ends in a later frame. Null when no source has the scene, or it is damaged, which is logged.</summary>
+    /// <summary>
+    /// Starts a load that ends in a later frame. Null when no source has the scene, or it is damaged, which is logged. A library of
+    /// the game that a reader could not load is no fault of the scene's, and reaches the caller.
+    /// </summary>
     public static SceneLoad? LoadAsync(string name, bool additive = false)
     {
         try
@@ -33,7 +36,7 @@ public static class Scenes
                 return s_loads[^1];
             }
         }
-        catch (ContentException exception)
+        catch (ContentException exception) when (BrokenLibrary.NameOf(exception) is null)
         {
             EngineLog.Error(exception.Message);
         }

@@ -41,6 +41,25 @@ public class CallbackFaultsTests : EngineTest
             "Kiv.Engine.Tests.Probe's per-frame handler failed, and the game goes on: System.InvalidOperationException: odd in frame 1", lines[0]);
     }
 
+    [Fact]
+    public void A_fault_that_says_nothing_is_told_by_its_type_alone()
+    {
+        var probe = new SceneObject("Failing").Add<Probe>();
+        probe.Then = handler =>
+        {
+            if (handler == "frame")
+            {
+                throw new InvalidOperationException("");
+            }
+        };
+
+        Step(2);
+
+        string[] lines = [.. TakeErrors()];
+        Assert.StartsWith("Kiv.Engine.Tests.Probe's per-frame handler failed, and the game goes on: System.InvalidOperationException\n", lines[0]);
+        Assert.Equal("Kiv.Engine.Tests.Probe's per-frame handler failed again (System.InvalidOperationException): 2 times in all", lines[1]);
+    }
+
     private static void Odd(int frame) => throw new InvalidOperationException($"odd in frame {frame}");
 
     private static void Even(int frame) => throw new InvalidOperationException($"even in frame {frame}");

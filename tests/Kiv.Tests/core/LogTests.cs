@@ -39,6 +39,16 @@ public class LogTests : EngineTest
     }
 
     [Fact]
+    public void AnErrorThatTheEngineMeetsIsKeptInTheFileAsWell()
+    {
+        // A module's call that the timer refuses, which the engine tells as an error of its own.
+        RzTimer.In(0, (Action?)null, null);
+
+        Assert.Equal("[ERROR 03:04:05.678] Error: (RzTimer) Aborted event because function is null.", FileLines[^1]);
+        TakeErrors();
+    }
+
+    [Fact]
     public void PhonesGetNoMarkup()
     {
         App.Platform = Platform.Android;

@@ -125,15 +125,22 @@ public static class Log
     };
 
     /// <summary>
-    /// A callback's fault that the engine caught is what a player most needs to send, and the engine's console is not the file.
+    /// A callback's fault that the engine caught, and an error that it met, such as damaged content or a call that it refused, are
+    /// what a player most needs to send, and the engine's console is not the file.
     /// </summary>
     private static void KeepFault(LogEntry entry)
     {
-        if (entry.Kind == LogKind.Exception)
+        string? line = entry.Kind switch
+        {
+            LogKind.Exception => $"{GetLogInfo("Exception")} {(entry.Stack.Length > 0 ? entry.Stack : entry.Text)}",
+            LogKind.Error => $"{GetLogInfo("ERROR")} {entry.Text}",
+            _ => null,
+        };
+        if (line is not null)
         {
             lock (s_lock)
             {
-                WriteToFile($"{GetLogInfo("Exception")} {(entry.Stack.Length > 0 ? entry.Stack : entry.Text)}");
+                WriteToFile(line);
             }
         }
     }

@@ -5,9 +5,17 @@ public class InitLoader : SceneComponent
 {
     protected override void OnFirstFrame()
     {
-        if (Scenes.LoadAsync("init") is null)
+        try
         {
-            StartUp.Fail("the scene \"init\" could not be loaded");
+            if (Scenes.LoadAsync("init") is null)
+            {
+                StartUp.Fail("the scene \"init\" could not be loaded");
+            }
+        }
+        catch (Exception exception)
+        {
+            // Whatever stops the scene stops the start, and the start's stop line tells what mends it.
+            StartUp.Fail(exception);
         }
     }
 }

@@ -13,8 +13,12 @@ public static class StartUp
     // What the failure threw, for the day's log when the game stops.
     private static Exception? s_cause;
 
-    static StartUp() => StaticState.OnReset(() => (IsRunning, Failure, IsFallBackDue, HasFallenBack, s_entryUnderWay, s_remedy, s_cause)
-        = (false, null, false, false, null, StopRemedy.Repack, null));
+    // What the recorded failure threw, which ends the start's sequence there rather than reach its caller to be told again.
+    private static Exception? s_toldCause;
+
+    static StartUp() => StaticState.OnReset(() =>
+        (IsRunning, Failure, IsFallBackDue, HasFallenBack, s_entryUnderWay, s_remedy, s_cause, s_toldCause)
+            = (false, null, false, false, null, StopRemedy.Repack, null, null));
 
     /// <summary>Whether the module's entry has ended, so that its first screen is up. One that awaits ends after it returns.</summary>
     public static bool IsRunning { get; private set; }
@@ -54,19 +58,22 @@ public static class StartUp
         _ => "Pack the content again or reinstall the game.",
     };
 
-    /// <summary>Runs a sequence that ends with a running module, and records how it went. An exception still reaches the caller.</summary>
+    /// <summary>
+    /// Runs a sequence that ends with a running module, and records how it went. An exception ends the sequence and becomes its
+    /// stop, told once: passed on, it would be told again by whoever called, as a fault after which the game goes on. One that
+    /// comes after the sequence has already failed for another cause still reaches the caller.
+    /// </summary>
     internal static void Watch(Action sequence)
     {
-        (IsRunning, Failure, s_entryUnderWay) = (false, null, null);
+        (IsRunning, Failure, s_entryUnderWay, s_toldCause) = (false, null, null, null);
         try
         {
             sequence();
             IsRunning = Failure is null && s_entryUnderWay is null;
         }
-        catch (Exception exception)
+        catch (Exception exception) when (Failure is null || exception == s_toldCause)
         {
             Fail(exception);
-            throw;
         }
     }
 
@@ -114,8 +121,9 @@ public static class StartUp
     /// <summary>For a driver that cannot even begin the start: the game's own libraries or its built-in content are at fault.</summary>
     /// <param name="reason">What is wrong, as the middle of the stop line.</param>
     /// <param name="inLibraries">Whether the fault lies in the game's libraries, which only reinstalling mends, or in its content.</param>
-    public static void FailBeforeStart(string reason, bool inLibraries) =>
-        Fail(reason, null, () => [], inLibraries ? StopRemedy.Reinstall : StopRemedy.Repack);
+    /// <param name="cause">What was thrown, when something was; the day's log keeps it with the reason.</param>
+    public static void FailBeforeStart(string reason, bool inLibraries, Exception? cause = null) =>
+        Fail(reason, cause, () => [], inLibraries ? StopRemedy.Reinstall : StopRemedy.Repack);
 
     /// <summary>Opens the day's log, whose folder tells at once whether the game may write in its data folder.</summary>
     internal static void OpenLog()
@@ -136,7 +144,11 @@ public static class StartUp
     internal static InvalidOperationException FailInApplication(string reason)
     {
         Fail(reason);
-        return new InvalidOperationException(reason + ".");
+
+        // It only ends the sequence: the reason is its whole story, and told already.
+        var stop = new InvalidOperationException(reason + ".");
+        s_toldCause = stop;
+        return stop;
     }
 
     /// <inheritdoc cref="Fail(Exception, string, string)"/>
@@ -162,13 +174,19 @@ public static class StartUp
             return;
         }
 
+        // Whoever met it, a library that would not load is the install's fault, and no content or module of any kind mends it.
+        if (cause is not null && BrokenLibrary.ReasonOf(cause) is { } broken)
+        {
+            (reason, suspects, remedy) = (broken, () => [], StopRemedy.Reinstall);
+        }
+
         OpenLogToTell();
         Bundle[] unread = [.. Bundles.bundles.Values.Where(bundle => bundle.name.Length > 0 && bundle.error is not null)];
         string names = string.Join(", ", unread.Select(bundle => bundle.name));
         Failure = unread.Length == 0 ? reason : $"{reason} (missing or damaged: {names})";
         IsFallBackDue = LiesInTheDataFolder(unread, suspects);
         s_remedy = remedy ?? (cause is not null && ThrownInModule(cause) ? StopRemedy.MendModule : StopRemedy.Repack);
-        s_cause = cause;
+        (s_cause, s_toldCause) = (cause, cause);
         FrameLoop.AfterStep(Stop);
     }
 
