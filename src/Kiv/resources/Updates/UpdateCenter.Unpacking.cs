@@ -82,7 +82,7 @@ public partial class UpdateCenter
             {
                 if (HasJobEnded())
                 {
-                    FileCoperFinish(FileHelper.FileCoper.Create("", "", item.State()), null);
+                    FinishPlacing(null, logsProgress: false);
                 }
             }));
         }
