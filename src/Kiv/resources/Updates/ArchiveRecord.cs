@@ -11,54 +11,58 @@ namespace Kiv;
 /// It lies in the download folder, where no key leads, and a fallback deletes it with everything else. An archive's entry grows to
 /// take in the new files before they are moved in, and shrinks only after they are, so that after a kill it names at least what is there.
 /// </remarks>
-internal static class ArchiveRecord
+internal sealed class ArchiveRecord
 {
     public const string FileName = InstallJournal.FileName + ".archives";
 
+    private readonly Dictionary<string, string[]> m_files;
+
+    private ArchiveRecord(Dictionary<string, string[]> files) => m_files = files;
+
     private static string FilePath => PathHelper.DownloadPath + FileName;
 
-    /// <summary>The keys of the files that the archive put in place; none when the record does not know it.</summary>
-    public static string[] FilesOf(string archiveKey) => Read().GetValueOrDefault(archiveKey) ?? [];
-
-    /// <summary>Records the files of the archive, or forgets the archive for null.</summary>
-    public static void Set(string archiveKey, IEnumerable<string>? files)
+    /// <summary>Reads the record once for the steps of one archive, which may name tens of thousands of files.</summary>
+    /// <remarks>A record that cannot be read knows nothing: the files it named stay, as they did before there was a record.</remarks>
+    public static ArchiveRecord Read()
     {
-        Dictionary<string, string[]> record = Read();
+        try
+        {
+            return new(File.Exists(FilePath)
+                ? JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllBytes(FilePath)) ?? []
+                : []);
+        }
+        catch (JsonException exception)
+        {
+            Log.Warn($"The record of the archives' files cannot be read, and is started afresh: {exception.Message}");
+            return new([]);
+        }
+    }
+
+    /// <summary>The keys of the files that the archive put in place; none when the record does not know it.</summary>
+    public string[] FilesOf(string archiveKey) => m_files.GetValueOrDefault(archiveKey) ?? [];
+
+    /// <summary>Records the files of the archive, or forgets the archive for null, and writes the record.</summary>
+    public void Set(string archiveKey, IEnumerable<string>? files)
+    {
         if (files is null)
         {
-            if (!record.Remove(archiveKey))
+            if (!m_files.Remove(archiveKey))
             {
                 return;
             }
         }
         else
         {
-            record[archiveKey] = [.. files];
+            m_files[archiveKey] = [.. files];
         }
 
-        if (record.Count == 0)
+        if (m_files.Count == 0)
         {
             FileHelper.DeleteFileSync(FilePath);
             return;
         }
 
-        byte[] text = JsonSerializer.SerializeToUtf8Bytes(record);
+        byte[] text = JsonSerializer.SerializeToUtf8Bytes(m_files);
         AtomicFile.Write(FilePath, file => file.Write(text));
-    }
-
-    // A record that cannot be read knows nothing: the files it named stay, as they did before there was a record.
-    private static Dictionary<string, string[]> Read()
-    {
-        try
-        {
-            return File.Exists(FilePath)
-                ? JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllBytes(FilePath)) ?? []
-                : [];
-        }
-        catch (JsonException exception)
-        {
-            Log.Warn($"The record of the archives' files cannot be read, and is started afresh: {exception.Message}");
-            return [];
-        }
     }
 }

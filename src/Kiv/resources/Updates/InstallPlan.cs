@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Kiv;
 
 /// <summary>
@@ -8,10 +10,17 @@ internal sealed class InstallPlan
 {
     private const string CaseProbeName = ".case-probe";
 
+    // A folder's file system does not change under a running game, so each folder is probed once, however many archives are judged.
+    private static readonly ConcurrentDictionary<string, StringComparer> s_probed = new();
+
     private readonly HashSet<string> m_placed;
     private readonly HashSet<string> m_removed;
 
-    static InstallPlan() => StaticState.OnReset(() => NameComparerOf = DefaultNameComparerOf);
+    static InstallPlan() => StaticState.OnReset(() =>
+    {
+        NameComparerOf = DefaultNameComparerOf;
+        s_probed.Clear();
+    });
 
     private InstallPlan(StringComparer names)
     {
@@ -81,10 +90,15 @@ internal sealed class InstallPlan
         }
     }
 
-    /// <summary>Writes a name in one case and asks for it in another.</summary>
     private static StringComparer DefaultNameComparerOf(string folder)
     {
         Directory.CreateDirectory(folder);
+        return s_probed.GetOrAdd(folder, Probe);
+    }
+
+    /// <summary>Writes a name in one case and asks for it in another.</summary>
+    private static StringComparer Probe(string folder)
+    {
         string probe = folder + CaseProbeName;
         File.WriteAllBytes(probe, []);
         try

@@ -95,7 +95,7 @@ public partial class UpdateCenter
 
         foreach (FileSystemInfo entry in new DirectoryInfo(PathHelper.DownloadPath).EnumerateFileSystemInfos())
         {
-            if (entry.FullName != System.IO.Path.GetFullPath(InstallJournal.FullPath))
+            if (entry.Name != InstallJournal.FileName)
             {
                 Delete(entry);
             }

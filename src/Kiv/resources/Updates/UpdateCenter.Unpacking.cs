@@ -82,7 +82,7 @@ public partial class UpdateCenter
             {
                 if (HasJobEnded())
                 {
-                    FileCoperFinish(FileHelper.FileCoper.Create("", "", item.State()), null);
+                    FinishPlacing(null, logsProgress: false);
                 }
             }));
         }
@@ -118,12 +118,13 @@ public partial class UpdateCenter
         IncomingArchive.OnWorker(
             () =>
             {
-                string[] before = ArchiveRecord.FilesOf(archive.Url());
+                ArchiveRecord record = ArchiveRecord.Read();
+                string[] before = record.FilesOf(archive.Url());
                 string[] after = [.. entries.Where(entry => !entry.IsFolder).Select(entry => entry.Key)];
                 HashSet<string> staying = new(after, plan.Names);
 
                 // Before the files move, so that after a kill the record names at least what is there.
-                ArchiveRecord.Set(archive.Url(), before.Union(after));
+                record.Set(archive.Url(), before.Union(after));
                 foreach (string obstacle in plan.ObstaclesTo(entries).ToList())
                 {
                     _ = FileHelper.DelDir(obstacle) || FileHelper.DelFile(obstacle);
@@ -135,7 +136,7 @@ public partial class UpdateCenter
                 }
 
                 IncomingArchive.DeleteFromTheDataFolder(before.Where(file => !staying.Contains(file) && !plan.Places(file)));
-                ArchiveRecord.Set(archive.Url(), archive.IsRemoved ? null : after);
+                record.Set(archive.Url(), archive.IsRemoved ? null : after);
             },
             error =>
             {

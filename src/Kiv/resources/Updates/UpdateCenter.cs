@@ -53,9 +53,6 @@ public partial class UpdateCenter
     /// <summary>Whether this run has reached "unzipFinish". It outlives the reload that follows, so the new module can ask.</summary>
     public bool IsFinished => m_phase == InstallPhase.Done;
 
-    /// <summary>How far the install of this run has come.</summary>
-    internal InstallPhase Phase => m_phase;
-
     private static string LocalMetaPath => PathHelper.DataPath + ResManifest.FileName;
 
     private static string DownloadedMetaPath => PathHelper.DownloadPath + ResManifest.FileName;
