@@ -14,8 +14,6 @@ internal sealed class LetGoCode
 {
     // Beyond this the message is judged whole: what is left of the assembly in it keeps it from running.
     private const int MostObjectsOpened = 1_000;
-    private const BindingFlags InstanceFields =
-        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private readonly List<WeakReference<Assembly>> m_assemblies = [];
 
@@ -146,14 +144,11 @@ internal sealed class LetGoCode
 
                 break;
             default:
-                for (Type? level = item.GetType(); level is not null; level = level.BaseType)
+                foreach (FieldInfo field in CodeOwnership.InstanceFieldsOf(item.GetType()))
                 {
-                    foreach (FieldInfo field in level.GetFields(InstanceFields))
+                    if (!field.FieldType.IsPrimitive && field.GetValue(item) is { } value)
                     {
-                        if (!field.FieldType.IsPrimitive && field.GetValue(item) is { } value)
-                        {
-                            yield return value;
-                        }
+                        yield return value;
                     }
                 }
 
