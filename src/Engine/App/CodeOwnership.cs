@@ -133,6 +133,12 @@ public sealed class CodeOwnership
         }
     }
 
+    /// <summary>
+    /// Takes the assembly's entries out of each callback in the list, as out of a field that keeps such a list: a callback left with
+    /// none goes from the list, and the others keep their order.
+    /// </summary>
+    public void TakeOutOfEach(IList callbacks) => TakeOut(callbacks);
+
     /// <summary>The instance fields of the class and of each class that it derives from, the class's own first.</summary>
     public static IEnumerable<FieldInfo> InstanceFieldsOf(Type? type)
     {
