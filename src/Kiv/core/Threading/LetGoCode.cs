@@ -31,7 +31,11 @@ internal sealed class LetGoCode
     }
 
     /// <summary>The run loop has operated what it delivers in this frame.</summary>
-    public void Drained() => m_shared.Clear();
+    public void Drained()
+    {
+        m_shared.Clear();
+        m_assemblies.RemoveAll(reference => !reference.TryGetTarget(out _));
+    }
 
     /// <summary>
     /// Takes the code that has been let go out of the message, and tells whether what is left may run: a message that would still
@@ -44,7 +48,7 @@ internal sealed class LetGoCode
             return true;
         }
 
-        m_assemblies.RemoveAll(reference => !reference.TryGetTarget(out _));
+        // One collected since the last drain judges nothing, and goes from the list at the next.
         foreach (WeakReference<Assembly> reference in m_assemblies)
         {
             if (reference.TryGetTarget(out Assembly? assembly) && !Clears(message, assembly))
