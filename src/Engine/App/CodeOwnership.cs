@@ -123,15 +123,30 @@ public sealed class CodeOwnership
     /// </summary>
     public void TakeOutOf(object? keeper)
     {
-        for (Type? level = keeper?.GetType(); level is not null; level = level.BaseType)
+        foreach (FieldInfo field in InstanceFieldsOf(keeper?.GetType()).Where(field => KeepsCallbacks(field.FieldType)))
         {
-            foreach (FieldInfo field in level.GetFields(InstanceFields).Where(field => KeepsCallbacks(field.FieldType)))
+            object? value = field.GetValue(keeper), kept = TakeOut(value);
+            if (!ReferenceEquals(kept, value))
             {
-                object? value = field.GetValue(keeper), kept = TakeOut(value);
-                if (!ReferenceEquals(kept, value))
-                {
-                    field.SetValue(keeper, kept);
-                }
+                field.SetValue(keeper, kept);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Takes the assembly's entries out of each callback in the list, as out of a field that keeps such a list: a callback left with
+    /// none goes from the list, and the others keep their order.
+    /// </summary>
+    public void TakeOutOfEach(IList callbacks) => TakeOut(callbacks);
+
+    /// <summary>The instance fields of the class and of each class that it derives from, the class's own first.</summary>
+    public static IEnumerable<FieldInfo> InstanceFieldsOf(Type? type)
+    {
+        for (Type? level = type; level is not null; level = level.BaseType)
+        {
+            foreach (FieldInfo field in level.GetFields(InstanceFields))
+            {
+                yield return field;
             }
         }
     }
@@ -544,15 +559,7 @@ public sealed class CodeOwnership
             return MayHoldAs(type.GetElementType()!);
         }
 
-        for (Type? level = type; level is not null; level = level.BaseType)
-        {
-            if (level.GetFields(InstanceFields).Any(field => MayHoldAs(field.FieldType)))
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return InstanceFieldsOf(type).Any(field => MayHoldAs(field.FieldType));
     }
 
     /// <summary>Whether a field or element of this declared type could hold a piece of the assembly: an open type always could.</summary>
@@ -589,13 +596,7 @@ public sealed class CodeOwnership
     {
         if (!m_fields.TryGetValue(type, out FieldInfo[]? fields))
         {
-            List<FieldInfo> found = [];
-            for (Type? level = type; level is not null; level = level.BaseType)
-            {
-                found.AddRange(level.GetFields(InstanceFields).Where(field => MayHoldAs(field.FieldType)));
-            }
-
-            m_fields[type] = fields = [.. found];
+            m_fields[type] = fields = [.. InstanceFieldsOf(type).Where(field => MayHoldAs(field.FieldType))];
         }
 
         return fields;

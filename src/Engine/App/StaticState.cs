@@ -11,8 +11,8 @@ public static class StaticState
     {
         lock (s_resets)
         {
-            TakeOutOf(s_resets, ownership);
-            TakeOutOf(s_afterResets, ownership);
+            ownership.TakeOutOfEach(s_resets);
+            ownership.TakeOutOfEach(s_afterResets);
         }
     });
 
@@ -50,21 +50,6 @@ public static class StaticState
         foreach (Action reset in resets.Concat(afterResets))
         {
             reset();
-        }
-    }
-
-    private static void TakeOutOf(List<Action> actions, CodeOwnership ownership)
-    {
-        for (int index = actions.Count - 1; index >= 0; index--)
-        {
-            if (ownership.Without(actions[index]) is { } kept)
-            {
-                actions[index] = kept;
-            }
-            else
-            {
-                actions.RemoveAt(index);
-            }
         }
     }
 }

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Kiv;
 
 /// <summary>Keeps inactive copies of templates and hands them out. Copies hear the messages "OnSpawned" and "OnDespawned".</summary>
@@ -129,18 +127,7 @@ public class PoolManager : SingletonComponentAutoCreateNoDestroy<PoolManager>
     /// <summary>Whether a component on the copy or below it is of that code, or holds what is, such as a callback of it.</summary>
     private static bool Carries(SceneObject copy, CodeOwnership ownership) =>
         copy.GetAllBelow<SceneComponent>(includeInactive: true).Any(component => ownership.Owns(component.GetType())
-            || FieldsOf(component.GetType()).Any(field => field.GetValue(component) is { } value && value is not EngineObject && ownership.Holds(value)));
-
-    private static IEnumerable<FieldInfo> FieldsOf(Type? type)
-    {
-        for (; type is not null && type != typeof(object); type = type.BaseType)
-        {
-            foreach (FieldInfo field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                yield return field;
-            }
-        }
-    }
+            || CodeOwnership.InstanceFieldsOf(component.GetType()).Any(field => field.GetValue(component) is { } value && value is not EngineObject && ownership.Holds(value)));
 
     private ObjectPool<SceneObject> NewPool(SceneObject template, int size) => new(() => InstantiateTemplate(template), size);
 

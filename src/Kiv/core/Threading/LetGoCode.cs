@@ -14,8 +14,6 @@ internal sealed class LetGoCode
 {
     // Beyond this the message is judged whole: what is left of the assembly in it keeps it from running.
     private const int MostObjectsOpened = 1_000;
-    private const BindingFlags InstanceFields =
-        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private readonly List<WeakReference<Assembly>> m_assemblies = [];
 
@@ -33,7 +31,11 @@ internal sealed class LetGoCode
     }
 
     /// <summary>The run loop has operated what it delivers in this frame.</summary>
-    public void Drained() => m_shared.Clear();
+    public void Drained()
+    {
+        m_shared.Clear();
+        m_assemblies.RemoveAll(reference => !reference.TryGetTarget(out _));
+    }
 
     /// <summary>
     /// Takes the code that has been let go out of the message, and tells whether what is left may run: a message that would still
@@ -46,7 +48,7 @@ internal sealed class LetGoCode
             return true;
         }
 
-        m_assemblies.RemoveAll(reference => !reference.TryGetTarget(out _));
+        // One collected since the last drain judges nothing, and goes from the list at the next.
         foreach (WeakReference<Assembly> reference in m_assemblies)
         {
             if (reference.TryGetTarget(out Assembly? assembly) && !Clears(message, assembly))
@@ -146,14 +148,11 @@ internal sealed class LetGoCode
 
                 break;
             default:
-                for (Type? level = item.GetType(); level is not null; level = level.BaseType)
+                foreach (FieldInfo field in CodeOwnership.InstanceFieldsOf(item.GetType()))
                 {
-                    foreach (FieldInfo field in level.GetFields(InstanceFields))
+                    if (!field.FieldType.IsPrimitive && field.GetValue(item) is { } value)
                     {
-                        if (!field.FieldType.IsPrimitive && field.GetValue(item) is { } value)
-                        {
-                            yield return value;
-                        }
+                        yield return value;
                     }
                 }
 
