@@ -28,7 +28,7 @@ internal static class LevelList
             return;
         }
 
-        if (headings.Count < 3 || TypeOf(headings[0]) != "text" || TypeOf(headings[1]) != "text" || TypeOf(headings[2]) != "int")
+        if (headings.Count < 3 || !headings.Take(3).Select(TableImporter.TypeOf).SequenceEqual(["text", "text", "int"]))
         {
             mistakes.Add(path, "line 1: the game reads a bundle, a scene and the coins from each row, so the headings are bundle,scene,coins:int");
             return;
@@ -76,6 +76,4 @@ internal static class LevelList
                 : (null, null);
         }
     }
-
-    private static string TypeOf(string heading) => heading.Split(':', 2) is [_, string type] ? type : "text";
 }

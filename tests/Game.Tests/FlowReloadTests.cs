@@ -219,11 +219,7 @@ public class FlowReloadTests(ITestOutputHelper output) : FlowTest
         output.WriteLine($"{m_faults[^1]}\n  {logged}");
     }
 
-    private void AddLevel(string name)
-    {
-        Write($"{name}/picture.svg", Svg());
-        Write($"{name}/texts.csv", $"key,en\nname,{name}\nhint.7,Mend it\ndone.7,Mended\n");
-        Write($"{name}/{name.ToLowerInvariant()}-scene.scene.json", """
+    private void AddLevel(string name) => AddLevel(name, $"key,en\nname,{name}\nhint.7,Mend it\ndone.7,Mended\n", """
             { "objects": [
               { "name": "Eye", "tag": "MainCamera", "components": { "Camera": {} } },
               { "name": "Level",
@@ -232,5 +228,4 @@ public class FlowReloadTests(ITestOutputHelper output) : FlowTest
                   "stepList": [{ "stepShowConfigId": 7, "baseHandleList": ["Part"] }] } },
                 "children": [{ "name": "Part", "components": { "BaseHandle": {} } }] }] }
             """);
-    }
 }

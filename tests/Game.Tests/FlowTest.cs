@@ -28,6 +28,14 @@ public abstract class FlowTest : BootTest
         return texts;
     }
 
+    /// <summary>A level's folder as the list of levels names it: a picture for its card, its texts, and the scene "name-scene".</summary>
+    protected void AddLevel(string name, string texts, string scene)
+    {
+        Write($"{name}/picture.svg", Svg());
+        Write($"{name}/texts.csv", texts);
+        Write($"{name}/{name.ToLowerInvariant()}-scene.scene.json", scene);
+    }
+
     /// <summary>Starts again with nothing but the files, and by default awaits the menu.</summary>
     protected static void Restart(Action? start = null)
     {

@@ -300,11 +300,8 @@ public class ScreenFlowTests : FlowTest
         return bytes.ToArray();
     }
 
-    private void AddLevel(string name, string germanName)
-    {
-        Write($"{name}/picture.svg", Svg());
-        Write($"{name}/texts.csv", $"key,en,de\nname,{name},{germanName}\nhint.7,Open it,\nhint.3,Close it,\ndone.7,Opened,\ndone.3,Closed,\n");
-        Write($"{name}/{name.ToLowerInvariant()}-scene.scene.json", """
+    private void AddLevel(string name, string germanName) => AddLevel(
+        name, $"key,en,de\nname,{name},{germanName}\nhint.7,Open it,\nhint.3,Close it,\ndone.7,Opened,\ndone.3,Closed,\n", """
             { "objects": [
               { "name": "Eye", "tag": "MainCamera", "components": { "Camera": {} } },
               { "name": "Level",
@@ -321,7 +318,6 @@ public class ScreenFlowTests : FlowTest
                   { "name": "List", "components": { "RzShowCarryout": {} } },
                   { "name": "Film", "components": { "RzVideo": {}, "VideoPlayer": { "Clip": "Kit/film.video.json" } } }] }] }
             """);
-    }
 
     private sealed class CountingHandle : PointerHandle
     {

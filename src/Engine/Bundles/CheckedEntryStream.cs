@@ -4,17 +4,13 @@ using System.IO.Hashing;
 namespace Kiv.Engine;
 
 /// <summary>Reads one zip entry and verifies its length and CRC-32, which the base library leaves unchecked.</summary>
-public sealed class CheckedEntryStream(ZipArchiveEntry entry, Lock archiveLock) : Stream
+public sealed class CheckedEntryStream(ZipArchiveEntry entry, Lock archiveLock) : ReadOnlyStream
 {
     private readonly Stream m_source = entry.Open();
     private readonly Crc32 m_checksum = new();
     private long m_position;
 
-    public override bool CanRead => true;
-
     public override bool CanSeek => false;
-
-    public override bool CanWrite => false;
 
     public override long Length => entry.Length;
 
@@ -23,8 +19,6 @@ public sealed class CheckedEntryStream(ZipArchiveEntry entry, Lock archiveLock) 
         get => m_position;
         set => throw new NotSupportedException();
     }
-
-    public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
 
     public override int Read(Span<byte> buffer)
     {
@@ -45,15 +39,7 @@ public sealed class CheckedEntryStream(ZipArchiveEntry entry, Lock archiveLock) 
         return count;
     }
 
-    public override void Flush()
-    {
-    }
-
     public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-    public override void SetLength(long value) => throw new NotSupportedException();
-
-    public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
 
     protected override void Dispose(bool disposing)
     {

@@ -50,15 +50,11 @@ public sealed class FileRegion(SafeFileHandle file, long start, long length)
     /// <summary>A seekable stream over the region that leaves the file open when it is closed.</summary>
     public Stream OpenStream() => new RegionStream(this);
 
-    private sealed class RegionStream(FileRegion region) : Stream
+    private sealed class RegionStream(FileRegion region) : ReadOnlyStream
     {
         private long m_position;
 
-        public override bool CanRead => true;
-
         public override bool CanSeek => true;
-
-        public override bool CanWrite => false;
 
         public override long Length => region.Length;
 
@@ -67,8 +63,6 @@ public sealed class FileRegion(SafeFileHandle file, long start, long length)
             get => m_position;
             set => m_position = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
         }
-
-        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
 
         public override int Read(Span<byte> buffer)
         {
@@ -84,13 +78,5 @@ public sealed class FileRegion(SafeFileHandle file, long start, long length)
             SeekOrigin.Current => m_position + offset,
             _ => region.Length + offset,
         };
-
-        public override void Flush()
-        {
-        }
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

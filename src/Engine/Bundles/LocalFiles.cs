@@ -21,14 +21,13 @@ public static class LocalFiles
     /// <exception cref="Exception">One that <see cref="IsReadFailure"/> knows, when the file is missing or damaged.</exception>
     public static FileRegion? OpenRegion(string location)
     {
-        int separator = location.LastIndexOf(PackageSeparator, StringComparison.Ordinal);
-        if (!location.StartsWith(PackagePrefix, StringComparison.Ordinal) || separator < 0)
+        (string? packagePath, string name) = Locate(location);
+        if (packagePath is null)
         {
-            return FileRegion.Open(location.StartsWith(FilePrefix, StringComparison.Ordinal) ? location[FilePrefix.Length..] : location);
+            return FileRegion.Open(name);
         }
 
-        string name = location[(separator + PackageSeparator.Length)..];
-        FileRegion package = FileRegion.Open(location[PackagePrefix.Length..separator]);
+        FileRegion package = FileRegion.Open(packagePath);
         try
         {
             if (ZipLayout.StoredEntries(package).TryGetValue(name, out FileRegion? entry))
@@ -53,15 +52,20 @@ public static class LocalFiles
 
     private static IStorage StorageOf(string location, out string name)
     {
+        (string? packagePath, name) = Locate(location);
+        return packagePath is null ? new FolderStorage("") : new ZipStorage(packagePath);
+    }
+
+    /// <summary>The package that holds the file and its entry name there, or no package and the file's plain path.</summary>
+    private static (string? Package, string Name) Locate(string location)
+    {
         int separator = location.LastIndexOf(PackageSeparator, StringComparison.Ordinal);
         if (location.StartsWith(PackagePrefix, StringComparison.Ordinal) && separator >= 0)
         {
-            name = location[(separator + PackageSeparator.Length)..];
-            return new ZipStorage(location[PackagePrefix.Length..separator]);
+            return (location[PackagePrefix.Length..separator], location[(separator + PackageSeparator.Length)..]);
         }
 
         // Callers put "file://" in front of a path as it is, so nothing is unescaped.
-        name = location.StartsWith(FilePrefix, StringComparison.Ordinal) ? location[FilePrefix.Length..] : location;
-        return new FolderStorage("");
+        return (null, location.StartsWith(FilePrefix, StringComparison.Ordinal) ? location[FilePrefix.Length..] : location);
     }
 }

@@ -65,9 +65,8 @@ internal static class GlbLayout
             return $"its JSON chunk runs past the end of the file ({chunks.Length - ChunkHeaderLength} of {length} bytes)";
         }
 
-        // The binary chunk, if any, follows the JSON one, and is the first buffer.
         ReadOnlySpan<byte> rest = chunks[(ChunkHeaderLength + (int)length)..];
-        long binaryLength = rest.Length >= ChunkHeaderLength && rest[4..].StartsWith("BIN\0"u8) ? BinaryPrimitives.ReadUInt32LittleEndian(rest) : 0;
+        long binaryLength = BinaryLengthOf(rest);
         if (binaryLength > rest.Length - ChunkHeaderLength)
         {
             return $"its binary chunk runs past the end of the file ({rest.Length - ChunkHeaderLength} of {binaryLength} bytes)";
@@ -76,7 +75,7 @@ internal static class GlbLayout
         try
         {
             using JsonDocument json = JsonDocument.Parse(chunks.Slice(ChunkHeaderLength, (int)length).ToArray());
-            return ContentFaultOf(json.RootElement, binaryLength == 0 ? [] : rest.Slice(ChunkHeaderLength, (int)binaryLength));
+            return ContentFaultOf(json.RootElement, BinaryChunkOf(rest, binaryLength));
         }
         catch (JsonException error)
         {
@@ -119,7 +118,8 @@ internal static class GlbLayout
     {
         // The file has passed the checks above, so its chunks and views are where it says.
         int jsonLength = (int)BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(HeaderLength));
-        int binaryStart = HeaderLength + ChunkHeaderLength + jsonLength + ChunkHeaderLength;
+        ReadOnlySpan<byte> rest = file.AsSpan(HeaderLength + ChunkHeaderLength + jsonLength);
+        ReadOnlySpan<byte> binary = BinaryChunkOf(rest, BinaryLengthOf(rest));
         var views = GltfJson.Items(root, "bufferViews").ToList();
         var sizes = new List<(int, int, int)>();
         foreach ((JsonElement image, int index) in GltfJson.Items(root, "images").Select((image, index) => (image, index)))
@@ -128,7 +128,7 @@ internal static class GlbLayout
             if (GltfJson.Member(image, "bufferView").ValueKind == JsonValueKind.Number
                 && views[(int)GltfJson.Number(image, "bufferView")] is var view && GltfJson.Number(view, "buffer") == 0)
             {
-                var picture = file.AsSpan(binaryStart + (int)GltfJson.Number(view, "byteOffset"), (int)GltfJson.Number(view, "byteLength"));
+                var picture = binary.Slice((int)GltfJson.Number(view, "byteOffset"), (int)GltfJson.Number(view, "byteLength"));
                 if (SkiaSharp.SKBitmap.DecodeBounds(picture) is { IsEmpty: false } bounds)
                 {
                     sizes.Add((index, bounds.Width, bounds.Height));
@@ -138,6 +138,13 @@ internal static class GlbLayout
 
         return sizes;
     }
+
+    /// <summary>The binary chunk, if any, follows the JSON one, and is the first buffer. Its length as it gives it, or 0 without one.</summary>
+    private static long BinaryLengthOf(ReadOnlySpan<byte> afterJson) =>
+        afterJson.Length >= ChunkHeaderLength && afterJson[4..].StartsWith("BIN\0"u8) ? BinaryPrimitives.ReadUInt32LittleEndian(afterJson) : 0;
+
+    private static ReadOnlySpan<byte> BinaryChunkOf(ReadOnlySpan<byte> afterJson, long length) =>
+        length == 0 ? [] : afterJson.Slice(ChunkHeaderLength, (int)length);
 
     /// <summary>What the reading makes of the file's JSON chunk; null where the file has none that can be read.</summary>
     public static T? ReadJson<T>(byte[] file, Func<JsonElement, T> read)

@@ -32,13 +32,15 @@ public static class GltfReader
         }
     }
 
-    /// <summary>What the file holds that the game leaves out, each feature once; nothing for a file that cannot be read.</summary>
-    public static IReadOnlyList<string> LeftOut(byte[] file) =>
-        GlbLayout.FaultOf(file) is null ? GlbLayout.ReadJson(file, GltfLeftOut.Find) ?? [] : [];
-
-    /// <summary>The pixel size of each picture that the file holds, by its place in "images"; nothing for a file that cannot be read.</summary>
-    public static IReadOnlyList<(int Image, int Width, int Height)> PictureSizes(byte[] file) =>
-        GlbLayout.FaultOf(file) is null ? GlbLayout.ReadJson(file, root => GlbLayout.PictureSizes(file, root)) ?? [] : [];
+    /// <summary>
+    /// What the file holds that the game leaves out, each feature once, and the pixel size of each picture by its place in
+    /// "images"; nothing for a file that cannot be read. One check and one reading of the JSON serve both.
+    /// </summary>
+    public static ModelSurvey Survey(byte[] file) =>
+        (GlbLayout.FaultOf(file) is null
+            ? GlbLayout.ReadJson(file, root => new ModelSurvey(GltfLeftOut.Find(root), GlbLayout.PictureSizes(file, root)))
+            : null)
+        ?? new ModelSurvey([], []);
 
     private static string Unreadable(byte[] file, Exception error) => GlbLayout.RequiredExtensions(file) is [_, ..] extensions
         ? $"it needs {string.Join(", ", extensions)}, which the game may not read; export it without them"

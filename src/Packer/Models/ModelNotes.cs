@@ -5,12 +5,13 @@ internal static class ModelNotes
 {
     public static byte[] Import(SourceFile source)
     {
-        if (GltfReader.LeftOut(source.Bytes) is [_, ..] features)
+        ModelSurvey survey = GltfReader.Survey(source.Bytes);
+        if (survey.LeftOut is [_, ..] features)
         {
             source.Notes.Add($"the game leaves out its {string.Join(", ", features)}, as docs/content.md tells");
         }
 
-        foreach ((int image, int width, int height) in GltfReader.PictureSizes(source.Bytes))
+        foreach ((int image, int width, int height) in survey.PictureSizes)
         {
             if (PictureCost.NoteOn($"its picture images[{image}]", width, height) is { } note)
             {

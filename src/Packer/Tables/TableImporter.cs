@@ -106,9 +106,12 @@ internal static class TableImporter
         }
     }
 
+    /// <summary>The type that a heading gives its column after a colon, "text" when it gives none.</summary>
+    public static string TypeOf(string heading) => heading.Split(':', 2) is [_, string type] ? type : "text";
+
     private static void WriteCell(BinaryWriter writer, string heading, string cell, int line)
     {
-        string type = heading.Split(':', 2) is [_, string given] ? given : "text";
+        string type = TypeOf(heading);
         switch (type)
         {
             case "text":

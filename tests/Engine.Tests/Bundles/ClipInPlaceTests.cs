@@ -96,15 +96,7 @@ public class ClipInPlaceTests : ContentTest
         using var bytes = new MemoryStream();
         using var writer = new BinaryWriter(bytes);
         writer.Write(0x04034b50u);
-        writer.Write((ushort)45);
-        writer.Write((ushort)0);
-        writer.Write((ushort)0);
-        writer.Write(0u);
-        writer.Write(crc);
-        writer.Write(uint.MaxValue);
-        writer.Write(uint.MaxValue);
-        writer.Write((ushort)nameBytes.Length);
-        writer.Write((ushort)20);
+        WriteSharedFields(extraLength: 20);
         writer.Write(nameBytes);
         writer.Write((ushort)1);
         writer.Write((ushort)16);
@@ -115,15 +107,7 @@ public class ClipInPlaceTests : ContentTest
         long directoryStart = bytes.Position;
         writer.Write(0x02014b50u);
         writer.Write((ushort)45);
-        writer.Write((ushort)45);
-        writer.Write((ushort)0);
-        writer.Write((ushort)0);
-        writer.Write(0u);
-        writer.Write(crc);
-        writer.Write(uint.MaxValue);
-        writer.Write(uint.MaxValue);
-        writer.Write((ushort)nameBytes.Length);
-        writer.Write((ushort)28);
+        WriteSharedFields(extraLength: 28);
         writer.Write((ushort)0);
         writer.Write((ushort)0);
         writer.Write((ushort)0);
@@ -161,6 +145,20 @@ public class ClipInPlaceTests : ContentTest
         writer.Write(uint.MaxValue);
         writer.Write((ushort)0);
         return bytes.ToArray();
+
+        // From the version needed to the extra field's length, the entry's own header and its directory record agree.
+        void WriteSharedFields(ushort extraLength)
+        {
+            writer.Write((ushort)45);
+            writer.Write((ushort)0);
+            writer.Write((ushort)0);
+            writer.Write(0u);
+            writer.Write(crc);
+            writer.Write(uint.MaxValue);
+            writer.Write(uint.MaxValue);
+            writer.Write((ushort)nameBytes.Length);
+            writer.Write(extraLength);
+        }
     }
 
     /// <summary>The clip as the packer stored it: uncompressed, which is what lets it be read by offset.</summary>
