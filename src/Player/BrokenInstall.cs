@@ -18,9 +18,5 @@ internal static class BrokenInstall
         }
     }
 
-    private static string Tell(string reason)
-    {
-        StartUp.FailBeforeStart(reason, inLibraries: true);
-        return StartUp.StopReason!;
-    }
+    private static string Tell(string reason) => StartUp.FailBeforeStart(reason, inLibraries: true);
 }

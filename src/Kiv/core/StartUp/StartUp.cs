@@ -122,8 +122,12 @@ public static class StartUp
     /// <param name="reason">What is wrong, as the middle of the stop line.</param>
     /// <param name="inLibraries">Whether the fault lies in the game's libraries, which only reinstalling mends, or in its content.</param>
     /// <param name="cause">What was thrown, when something was; the day's log keeps it with the reason.</param>
-    public static void FailBeforeStart(string reason, bool inLibraries, Exception? cause = null) =>
+    /// <returns>The stop line with which the driver stops.</returns>
+    public static string FailBeforeStart(string reason, bool inLibraries, Exception? cause = null)
+    {
         Fail(reason, cause, () => [], inLibraries ? StopRemedy.Reinstall : StopRemedy.Repack);
+        return StopReason!;
+    }
 
     /// <summary>Opens the day's log, whose folder tells at once whether the game may write in its data folder.</summary>
     internal static void OpenLog()
