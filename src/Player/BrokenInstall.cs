@@ -4,9 +4,6 @@ namespace Kiv.Player;
 /// <remarks>Nothing here may touch a library of the game's own: any of them may be the broken one.</remarks>
 internal static class BrokenInstall
 {
-    /// <summary>What is wrong, as the middle of the stop line; null for any failure but a library that could not be loaded.</summary>
-    public static string? ReasonOf(Exception exception) => BrokenLibrary.ReasonOf(exception);
-
     /// <summary>The stop line, which the day's log keeps too, as long as the framework's own library can still tell it.</summary>
     public static string StopLine(string reason)
     {
@@ -21,9 +18,5 @@ internal static class BrokenInstall
         }
     }
 
-    private static string Tell(string reason)
-    {
-        StartUp.FailBeforeStart(reason, inLibraries: true);
-        return StartUp.StopReason!;
-    }
+    private static string Tell(string reason) => StartUp.FailBeforeStart(reason, inLibraries: true);
 }

@@ -76,11 +76,8 @@ internal static class Launch
     }
 
     /// <summary>Stops before the framework has started, with its stop line, which the day's log keeps as well.</summary>
-    private static PlayerFailure Stop(string reason, bool inLibraries, Exception? cause = null)
-    {
-        StartUp.FailBeforeStart(reason, inLibraries, cause);
-        return PlayerFailure.Run(StartUp.StopReason!);
-    }
+    private static PlayerFailure Stop(string reason, bool inLibraries, Exception? cause = null) =>
+        PlayerFailure.Run(StartUp.FailBeforeStart(reason, inLibraries, cause));
 
     private static Assembly IncludeFramework()
     {

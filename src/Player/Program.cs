@@ -1,10 +1,11 @@
+using Kiv;
 using Kiv.Player;
 
 try
 {
     return Play(args);
 }
-catch (Exception exception) when (BrokenInstall.ReasonOf(exception) is { } reason)
+catch (Exception exception) when (BrokenLibrary.ReasonOf(exception) is { } reason)
 {
     Console.Error.WriteLine(BrokenInstall.StopLine(reason));
     return 1;

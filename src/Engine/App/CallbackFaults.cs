@@ -34,10 +34,6 @@ public static class CallbackFaults
     /// <param name="aftermath">What became of the callback, after "and": by default the game goes on.</param>
     public static void Report(string callback, Exception exception, string aftermath = "the game goes on")
     {
-        // An exception may say nothing at all, when its type is the whole of what is known.
-        string reason = ExceptionReason.Of(exception);
-        string fault = reason.Length == 0 ? exception.GetType().FullName! : $"{exception.GetType().FullName}: {reason}";
-
         // Not by the message, which may tell the value that was wrong and so change from one time to the next.
         string key = $"{callback}\n{exception.GetType().FullName}\n{ThrownAt(exception)}";
         LogEntry? line;
@@ -50,6 +46,7 @@ public static class CallbackFaults
 
             if (!s_places.TryGetValue(key, out Place? place))
             {
+                string fault = FaultOf(exception);
                 s_places[key] = new Place(callback, fault);
                 string told = $"{callback} failed, and {aftermath}";
                 line = new LogEntry(LogKind.Exception, $"{told}: {fault}", $"{told}: {exception}");
@@ -114,6 +111,14 @@ public static class CallbackFaults
 
         return times == 1;
     }
+
+    /// <summary>
+    /// What was thrown, in its own words, worked out only for a place that is new: a fault in every frame comes back to one already
+    /// worded. An exception may say nothing at all, when its type is the whole of what is known.
+    /// </summary>
+    private static string FaultOf(Exception exception) => ExceptionReason.Of(exception) is { Length: > 0 } reason
+        ? $"{exception.GetType().FullName}: {reason}"
+        : exception.GetType().FullName!;
 
     /// <summary>The method that threw, by name only: a method of code that may be let go must not be kept.</summary>
     private static string ThrownAt(Exception exception) =>

@@ -108,12 +108,14 @@ public static class StartUp
     /// its file; otherwise nothing tells where the fault lies, so it may lie in the module, in any bundle read so far or in the
     /// description of the resources.
     /// </summary>
-    public static void Fail(Exception exception) => Fail(Describe(exception), exception, () => exception is UnreadableFileException unreadable
-        ? [unreadable.FilePath]
-        : [ModuleFile(), .. DescriptionFiles(), .. Bundles.bundles.Values.Select(bundle => bundle.path)]);
+    public static void Fail(Exception exception) => Fail(ExceptionReason.Of(exception), exception, () =>
+        exception is UnreadableFileException unreadable
+            ? [unreadable.FilePath]
+            : [ModuleFile(), .. DescriptionFiles(), .. Bundles.bundles.Values.Select(bundle => bundle.path)]);
 
     /// <summary>For a module that cannot go on without the resource of these names: the fault lies in it, or in the module.</summary>
-    public static void Fail(Exception exception, string rawPath, string realName) => Fail(Describe(exception), rawPath, realName, exception);
+    public static void Fail(Exception exception, string rawPath, string realName) =>
+        Fail(ExceptionReason.Of(exception), rawPath, realName, exception);
 
     /// <summary>For the application's own part, the boot and "init" scenes, which no installed file can mend or spoil.</summary>
     internal static void Fail(string reason) => Fail(reason, null, () => []);
@@ -122,8 +124,12 @@ public static class StartUp
     /// <param name="reason">What is wrong, as the middle of the stop line.</param>
     /// <param name="inLibraries">Whether the fault lies in the game's libraries, which only reinstalling mends, or in its content.</param>
     /// <param name="cause">What was thrown, when something was; the day's log keeps it with the reason.</param>
-    public static void FailBeforeStart(string reason, bool inLibraries, Exception? cause = null) =>
+    /// <returns>The stop line with which the driver stops.</returns>
+    public static string FailBeforeStart(string reason, bool inLibraries, Exception? cause = null)
+    {
         Fail(reason, cause, () => [], inLibraries ? StopRemedy.Reinstall : StopRemedy.Repack);
+        return StopReason!;
+    }
 
     /// <summary>Opens the day's log, whose folder tells at once whether the game may write in its data folder.</summary>
     internal static void OpenLog()
@@ -283,8 +289,6 @@ public static class StartUp
     }
 
     private static bool IsInstalled(string? path) => path?.StartsWith(PathHelper.DataPath, StringComparison.Ordinal) == true;
-
-    private static string Describe(Exception exception) => ExceptionReason.Of(exception);
 
     private static string? ModuleFile() => HotfixManager.Instance.GetApp()?.asset?.assetPath is { } path ? FileOf(path) : null;
 
